@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Thicket.Platform.Core;
+
+/// <summary>
+/// Position, scale and rotation of an object relative to its parent. Scene space has y up.
+/// A rotation of 180 degrees about the vertical (y) axis mirrors the object left to right;
+/// a rotation about z turns it in the plane.
+/// </summary>
+public class Transform : Component
+{
+    private protected Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private Vector3 localEulerAngles;
+
+    /// <summary>Position relative to the parent.</summary>
+    public virtual Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>Rotation in degrees about the x, y and z axes.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerAngles;
+        set => localEulerAngles = value;
+    }
+
+    /// <summary>The 2D transformation from this object's space into its parent's space.</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            float mirrorX = (float)Math.Cos(localEulerAngles.Y * (Math.PI / 180.0));
+            float mirrorY = (float)Math.Cos(localEulerAngles.X * (Math.PI / 180.0));
+            var m = Matrix3x2.CreateScale(localScale.X * mirrorX, localScale.Y * mirrorY);
+            if (localEulerAngles.Z != 0f)
+            {
+                m *= Matrix3x2.CreateRotation(localEulerAngles.Z * (MathF.PI / 180f));
+            }
+            Vector2 t = LocalTranslation;
+            m.M31 = m.M31 + t.X;
+            m.M32 = m.M32 + t.Y;
+            return m;
+        }
+    }
+
+    /// <summary>The 2D transformation from this object's space into scene space.</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            var parent = GameObject.Parent;
+            return parent is null ? LocalMatrix : LocalMatrix * parent.Transform.WorldMatrix;
+        }
+    }
+
+    /// <summary>Depth of the object in the scene (parents' z added up).</summary>
+    public float WorldZ
+    {
+        get
+        {
+            var parent = GameObject.Parent;
+            return parent is null ? LocalPosition.Z : LocalPosition.Z + parent.Transform.WorldZ;
+        }
+    }
+
+    /// <summary>Position in scene space.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var m = WorldMatrix;
+            return new Vector3(m.M31, m.M32, WorldZ);
+        }
+        set
+        {
+            var parent = GameObject.Parent;
+            Vector2 local = new(value.X, value.Y);
+            float z = value.Z;
+            if (parent is not null)
+            {
+                local = parent.Transform.InverseTransformPoint(local);
+                z -= parent.Transform.WorldZ;
+            }
+            SetLocalTranslation(local, z);
+        }
+    }
+
+    /// <summary>The scale in scene space along the object's own axes (negative when mirrored).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var m = WorldMatrix;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            return m.GetDeterminant() < 0f ? new Vector2(-sx, sy) : new Vector2(sx, sy);
+        }
+    }
+
+    /// <summary>Maps a point of this object's space into scene space.</summary>
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    /// <summary>Maps a scene point into this object's space.</summary>
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        return Matrix3x2.Invert(WorldMatrix, out var inverse) ? Vector2.Transform(world, inverse) : Vector2.Zero;
+    }
+
+    /// <summary>The part of the local position that places the origin in the parent's space.</summary>
+    internal virtual Vector2 LocalTranslation => new(localPosition.X, localPosition.Y);
+
+    internal virtual void SetLocalTranslation(Vector2 translation, float z) => localPosition = new Vector3(translation, z);
+
+    internal void CopyFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localScale = other.localScale;
+        localEulerAngles = other.localEulerAngles;
+    }
+}

@@ -1,0 +1,32 @@
+using Thicket.Platform.Services;
+
+namespace Thicket.Platform.Hosting;
+
+/// <summary>How a headless host is set up. The defaults suit tests: a fixed seed, 60 frames a second, strict errors.</summary>
+public sealed class HeadlessOptions
+{
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Seconds of real time per frame.</summary>
+    public float FrameStep { get; init; } = 1f / 60f;
+
+    /// <summary>The data folder; a new temporary folder (removed when the host is disposed) when not set.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Keep preferences in memory only instead of a file in the data folder.</summary>
+    public bool InMemoryPreferences { get; init; }
+
+    /// <summary>The wall clock's time at the first frame.</summary>
+    public DateTimeOffset StartTime { get; init; } = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Errors in game code fail the test, and unknown animator names too.</summary>
+    public bool Strict { get; init; } = true;
+
+    public IContentSource? Content { get; init; }
+
+    /// <summary>The language the player's device reports.</summary>
+    public string DeviceLanguage { get; init; } = "English";
+
+    /// <summary>Echo log lines to the console as well.</summary>
+    public bool EchoLog { get; init; }
+}

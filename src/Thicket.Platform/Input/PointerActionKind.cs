@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Input;
+
+public enum PointerActionKind
+{
+    Move,
+    Press,
+    Release,
+}

@@ -1,0 +1,3 @@
+namespace Thicket.Platform.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

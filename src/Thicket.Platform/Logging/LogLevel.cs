@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

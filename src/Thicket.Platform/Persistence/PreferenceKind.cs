@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Persistence;
+
+public enum PreferenceKind
+{
+    Text,
+    Integer,
+    Float,
+}

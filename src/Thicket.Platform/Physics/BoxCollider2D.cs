@@ -1,0 +1,52 @@
+using System.Numerics;
+using Thicket.Platform.Core;
+
+namespace Thicket.Platform.Physics;
+
+/// <summary>
+/// A box. In scene space it is the bounding box of the transformed rectangle (exact for objects
+/// that are not turned in the plane). With <see cref="FitToRect"/> it always covers the object's
+/// interface rectangle.
+/// </summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Follow the size and centre of the object's <see cref="RectTransform"/>.</summary>
+    public bool FitToRect { get; set; }
+
+    public override Rect WorldBounds
+    {
+        get
+        {
+            Rect local = LocalRect;
+            var m = Transform.WorldMatrix;
+            Vector2 a = Vector2.Transform(local.Min, m);
+            Vector2 b = Vector2.Transform(local.Max, m);
+            Vector2 c = Vector2.Transform(new Vector2(local.X, local.YMax), m);
+            Vector2 d = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
+    private Rect LocalRect
+    {
+        get
+        {
+            if (FitToRect && Transform is RectTransform rect)
+            {
+                Rect r = rect.Rect;
+                return new Rect(r.X + Offset.X, r.Y + Offset.Y, r.Width, r.Height);
+            }
+            return Rect.FromCenter(Offset, Size);
+        }
+    }
+
+    public override bool OverlapPoint(Vector2 point) => WorldBounds.Contains(point);
+
+    internal override bool Overlaps(Collider2D other) => other switch
+    {
+        CircleCollider2D circle => CircleOverlapsBox(circle.WorldCenter, circle.WorldRadius, WorldBounds),
+        _ => WorldBounds.Overlaps(other.WorldBounds),
+    };
+}

@@ -1,0 +1,10 @@
+namespace Thicket.Platform.Rendering;
+
+public enum DrawKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Ellipse,
+    Sprite,
+    Text,
+}

@@ -1,0 +1,56 @@
+namespace Thicket.Platform.Rendering;
+
+/// <summary>
+/// A picture to draw. It comes as RGBA pixels, as PNG bytes, or as a rasteriser that paints it at
+/// any pixel size (vector art is painted at the size it is shown, so it stays crisp). Width and
+/// Height are its nominal size in pixels, which fixes its aspect.
+/// </summary>
+public sealed class Sprite
+{
+    private Sprite(string name, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA, 8 bits a channel, rows from the top, <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public byte[]? Pixels { get; private init; }
+
+    public byte[]? Png { get; private init; }
+
+    /// <summary>Paints the sprite at a pixel size; returns RGBA rows from the top.</summary>
+    public Func<int, int, byte[]>? Rasterizer { get; private init; }
+
+    public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Sprite '{name}' needs {width * height * 4} bytes of RGBA, not {rgba.Length}.", nameof(rgba));
+        }
+        return new Sprite(name, width, height) { Pixels = rgba };
+    }
+
+    public static Sprite FromPng(string name, int width, int height, byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        return new Sprite(name, width, height) { Png = png };
+    }
+
+    public static Sprite FromRasterizer(string name, int width, int height, Func<int, int, byte[]> rasterizer)
+    {
+        ArgumentNullException.ThrowIfNull(rasterizer);
+        return new Sprite(name, width, height) { Rasterizer = rasterizer };
+    }
+
+    public override string ToString() => Name;
+}

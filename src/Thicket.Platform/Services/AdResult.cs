@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Services;
+
+public enum AdResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

@@ -1,0 +1,3 @@
+namespace Thicket.Platform.Services;
+
+public sealed record AnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<string, string>> Parameters);

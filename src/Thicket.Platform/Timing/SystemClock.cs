@@ -1,0 +1,6 @@
+namespace Thicket.Platform.Timing;
+
+public sealed class SystemClock : IClock
+{
+    public DateTimeOffset Now => DateTimeOffset.Now;
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Ui;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the width.</summary>
+    Flexible,
+    FixedColumnCount,
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Ui;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

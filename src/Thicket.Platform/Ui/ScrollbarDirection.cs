@@ -1,0 +1,7 @@
+namespace Thicket.Platform.Ui;
+
+public enum ScrollbarDirection
+{
+    LeftToRight,
+    BottomToTop,
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Ui;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
