@@ -14,7 +14,8 @@ public sealed class EngineServices
 {
     public PreferenceStore Preferences { get; init; } = PreferenceStore.InMemory(new TextWriterLog());
 
-    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+    /// <summary>The sound device; a host may set it once its window exists.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
 
     public IVideoOutput Video { get; init; } = new FrameSequenceVideo();
 

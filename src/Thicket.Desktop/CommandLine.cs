@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Thicket.Desktop;
+
+/// <summary>The options of the executable. Bad options print a message and give exit code 2.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static readonly string[] Languages = ["English", "Russian", "German"];
+
+    /// <summary>Parses the arguments: options to run with, or an exit code when there is nothing to run.</summary>
+    public static (DesktopOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = $"Folder for saves, preferences, screenshots and the log (also {DataLocation.EnvironmentVariable}; default $XDG_DATA_HOME/thicket or ~/.local/share/thicket).",
+            HelpName = "DIR",
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's chance, for a repeatable run.", HelpName = "N" };
+        var scene = new Option<string>("--scene") { Description = "Open this scene instead of the usual first one (for example engine-check).", HelpName = "NAME" };
+        var language = new Option<string>("--language") { Description = "Language of the texts: English, Russian or German.", HelpName = "NAME" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --after seconds of game time, then exit.", HelpName = "FILE" };
+        var after = new Option<float?>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
+        var windowed = new Option<string>("--windowed") { Description = "Open a window of this size in pixels, for example 540x960.", HelpName = "WxH" };
+
+        var root = new RootCommand("Thicket: a puzzle game in a forest thicket. Move the woodland creatures so that three or more of a kind stand in a line.")
+        {
+            dataDir, seed, scene, language, screenshot, after, windowed,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+            error.WriteLine("Run with --help to see the options.");
+            return (null, UsageError);
+        }
+        if (result.Action is not null)
+        {
+            // The parser's own actions: --help, --version and directives.
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return (null, code);
+        }
+
+        var problems = new List<string>();
+        string? chosenLanguage = null;
+        string? languageText = result.GetValue(language);
+        if (languageText is not null)
+        {
+            chosenLanguage = Array.Find(Languages, l => string.Equals(l, languageText, StringComparison.OrdinalIgnoreCase));
+            if (chosenLanguage is null)
+            {
+                problems.Add($"--language: '{languageText}' is not one of {string.Join(", ", Languages)}.");
+            }
+        }
+        float? afterSeconds = result.GetValue(after);
+        string? screenshotFile = result.GetValue(screenshot);
+        if (afterSeconds is not null && screenshotFile is null)
+        {
+            problems.Add("--after goes with --screenshot.");
+        }
+        if (afterSeconds is { } a && (!float.IsFinite(a) || a < 0f || a > 3600f))
+        {
+            problems.Add("--after: give a number of seconds from 0 to 3600.");
+        }
+        if (screenshotFile is not null && string.IsNullOrWhiteSpace(screenshotFile))
+        {
+            problems.Add("--screenshot: give a file name.");
+        }
+        (int, int)? size = null;
+        string? windowedText = result.GetValue(windowed);
+        if (windowedText is not null)
+        {
+            size = ParseSize(windowedText);
+            if (size is null)
+            {
+                problems.Add($"--windowed: '{windowedText}' is not a size such as 540x960 (each side from 160 to 8192).");
+            }
+        }
+        string? sceneName = result.GetValue(scene);
+        if (sceneName is not null && string.IsNullOrWhiteSpace(sceneName))
+        {
+            problems.Add("--scene: give a scene name.");
+        }
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                error.WriteLine(p);
+            }
+            error.WriteLine("Run with --help to see the options.");
+            return (null, UsageError);
+        }
+        return (new DesktopOptions
+        {
+            DataDirectory = DataLocation.Resolve(result.GetValue(dataDir), environment),
+            Seed = result.GetValue(seed),
+            Scene = sceneName,
+            Language = chosenLanguage,
+            ScreenshotFile = screenshotFile is null ? null : Path.GetFullPath(screenshotFile),
+            ScreenshotAfterSeconds = afterSeconds ?? 3f,
+            WindowSize = size,
+        }, 0);
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 160 || h < 160 || w > 8192 || h > 8192)
+        {
+            return null;
+        }
+        return (w, h);
+    }
+}

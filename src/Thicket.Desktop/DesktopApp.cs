@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Reflection;
+using Raylib_cs;
+using Thicket.Platform.Core;
+using Thicket.Platform.Diagnostics;
+using Thicket.Platform.Logging;
+using Thicket.Platform.Persistence;
+using Thicket.Platform.Services;
+
+namespace Thicket.Desktop;
+
+/// <summary>The game in a window: opens it, runs frames until the window closes, and shuts down in order.</summary>
+internal sealed class DesktopApp
+{
+    private const float MaxFrameSeconds = 0.1f;
+    private const float ScreenshotStep = 1f / 60f;
+    private const double ResizeSettleSeconds = 0.25;
+
+    private readonly DesktopOptions options;
+    private readonly ILog log;
+    private readonly DesktopInput input = new();
+
+    public DesktopApp(DesktopOptions options, ILog log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    public static string Version =>
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
+    public static string DefaultScene => EngineCheckScene.Name;
+
+    /// <summary>Registers every scene the executable can open.</summary>
+    public static void RegisterScenes(Engine engine) => EngineCheckScene.Register(engine);
+
+    public int Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Console.Error.WriteLine("Thicket needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set. (Under a headless machine, run it through xvfb-run.)");
+            return 1;
+        }
+        var preferences = OpenPreferences();
+        var lifetime = new ApplicationLifetime(Version);
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Log = log,
+            Services = new EngineServices
+            {
+                Preferences = preferences,
+                Content = new DirectoryContentSource(Path.Combine(AppContext.BaseDirectory, "Content")),
+                UrlOpener = new SystemUrlOpener(log),
+                Lifetime = lifetime,
+                LanguageOverride = options.Language,
+            },
+        });
+        RegisterScenes(engine);
+        string scene = options.Scene ?? DefaultScene;
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"There is no scene '{scene}'. Scenes: {string.Join(", ", engine.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+            return CommandLine.UsageError;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        OpenWindow();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Thicket could not open its window (no usable OpenGL display?).");
+            return 1;
+        }
+        using var audio = RaylibAudioOutput.Open(log);
+        engine.Services.Audio = audio;
+        var box = CurrentLetterbox(engine);
+        using var fonts = FontManager.Load(log, AtlasSizeFor(box));
+        using var textures = new TextureCache(log);
+        engine.FontMetrics = fonts;
+        var renderer = new RaylibRenderer(textures, fonts);
+        log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
+        engine.Scenes.Load(scene);
+
+        int exitCode = Loop(engine, renderer, fonts, textures, lifetime);
+        preferences.Save();
+        textures.Dispose();
+        fonts.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int Loop(Engine engine, RaylibRenderer renderer, FontManager fonts, TextureCache textures, ApplicationLifetime lifetime)
+    {
+        bool screenshotMode = options.ScreenshotFile is not null;
+        bool focused = Raylib.IsWindowFocused();
+        var box = CurrentLetterbox(engine);
+        (int, int) settledSize = (box.WindowWidth, box.WindowHeight);
+        double resizedAt = -1;
+        int targetFps = TargetFps();
+        Raylib.SetTargetFPS(targetFps);
+        while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
+        {
+            box = CurrentLetterbox(engine);
+            if ((box.WindowWidth, box.WindowHeight) != settledSize)
+            {
+                settledSize = (box.WindowWidth, box.WindowHeight);
+                resizedAt = Raylib.GetTime();
+            }
+            else if (resizedAt >= 0 && Raylib.GetTime() - resizedAt > ResizeSettleSeconds)
+            {
+                resizedAt = -1;
+                textures.ForgetPainted();
+                fonts.Reload(AtlasSizeFor(box));
+            }
+            HandleKeys(engine);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.NotifyFocus(focused);
+            }
+            Raylib.SetTargetFPS(Raylib.IsWindowMinimized() ? 10 : targetFps);
+            input.Poll(engine, box);
+            float dt = screenshotMode ? ScreenshotStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            engine.Step(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(engine.DrawList, box);
+            if (screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f)
+            {
+                int code = SaveScreenshot(options.ScreenshotFile!);
+                Raylib.EndDrawing();
+                return code;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    private int SaveScreenshot(string path)
+    {
+        try
+        {
+            ScreenCapture.SavePng(path);
+            log.Info($"Screenshot saved to '{path}'.");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be saved to '{path}': {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static void HandleKeys(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            engine.NotifyBack();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(360, 640, "Thicket");
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Math.Max(360, Raylib.GetMonitorWidth(monitor));
+        int monitorHeight = Math.Max(640, Raylib.GetMonitorHeight(monitor));
+        var (width, height) = options.WindowSize ?? DefaultSize(monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>About 85% of the monitor's height, 9:16.</summary>
+    internal static (int Width, int Height) DefaultSize(int monitorWidth, int monitorHeight)
+    {
+        int height = (int)MathF.Round(monitorHeight * 0.85f);
+        int width = (int)MathF.Round(height * 9f / 16f);
+        if (width > monitorWidth)
+        {
+            width = monitorWidth;
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+        return (width, height);
+    }
+
+    private static int TargetFps()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 30 and <= 360 ? rate : 60;
+    }
+
+    private static Letterbox CurrentLetterbox(Engine engine) => Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.ScreenSize);
+
+    /// <summary>Glyph atlas size so that common text sizes are drawn near their own size.</summary>
+    private static int AtlasSizeFor(in Letterbox box) => Math.Clamp((int)MathF.Round(64f * box.Scale / 8f) * 8, 32, 96);
+
+    private PreferenceStore OpenPreferences()
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            return PreferenceStore.Open(Path.Combine(options.DataDirectory, "prefs.json"), log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The data folder '{options.DataDirectory}' cannot be used ({ex.Message}); nothing will be kept after this run.");
+            return PreferenceStore.InMemory(log);
+        }
+    }
+}

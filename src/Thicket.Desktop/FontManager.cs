@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Thicket.Platform.Logging;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Desktop;
+
+/// <summary>
+/// The window's font: DejaVu Sans (or another system font with Cyrillic) loaded with every glyph
+/// the texts use, its metrics for text layout, and drawing of laid-out lines. Falls back to
+/// raylib's own font, with one log line, when no such font can be loaded.
+/// </summary>
+internal sealed unsafe class FontManager : IFontMetrics, IDisposable
+{
+    private const float LineEm = 1.2f;
+
+    private readonly ILog log;
+    private readonly Dictionary<int, float> advances = new();
+    private byte[]? fontBytes;
+    private Font font;
+    private bool ownsFont;
+    private float fallbackAdvance = 0.5f;
+
+    private FontManager(ILog log) => this.log = log;
+
+    public int Version { get; private set; } = 1;
+
+    /// <summary>Pixel size of the glyph atlas.</summary>
+    public int AtlasSize { get; private set; }
+
+    /// <summary>The file the font came from; none with raylib's own font.</summary>
+    public string? FontFile { get; private set; }
+
+    public static FontManager Load(ILog log, int atlasSize)
+    {
+        var manager = new FontManager(log);
+        foreach (var file in FontFiles.Candidates())
+        {
+            try
+            {
+                manager.fontBytes = File.ReadAllBytes(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            if (manager.TryLoad(atlasSize) && manager.HasGlyph('Ж') && manager.HasGlyph('ß'))
+            {
+                manager.FontFile = file;
+                log.Info($"Font: {file} at {atlasSize} px.");
+                return manager;
+            }
+            manager.Unload();
+        }
+        manager.fontBytes = null;
+        manager.font = Raylib.GetFontDefault();
+        manager.ownsFont = false;
+        manager.AtlasSize = manager.font.BaseSize;
+        manager.ReadMetrics();
+        log.Warn("Font: no system font with Latin and Cyrillic letters was found (install fonts-dejavu-core); using raylib's built-in font, which shows no Cyrillic.");
+        return manager;
+    }
+
+    /// <summary>Loads the glyph atlas again at another pixel size (after the window changed size).</summary>
+    public void Reload(int atlasSize)
+    {
+        if (fontBytes is null || atlasSize == AtlasSize)
+        {
+            return;
+        }
+        var old = font;
+        if (TryLoad(atlasSize))
+        {
+            Raylib.UnloadFont(old);
+            Version++;
+        }
+        else
+        {
+            font = old;
+        }
+    }
+
+    public float Advance(int codepoint, float fontSize) => (advances.TryGetValue(codepoint, out float a) ? a : fallbackAdvance) * fontSize;
+
+    public float LineHeight(float fontSize) => fontSize * LineEm;
+
+    /// <summary>Draws every line of a text command.</summary>
+    public void Draw(in DrawCommand command, in Letterbox box, Raylib_cs.Color tint)
+    {
+        var layout = command.Text!.Layout;
+        float unit = command.TextScale * box.Scale;
+        float size = layout.FontSize * unit;
+        if (size < 1f)
+        {
+            return;
+        }
+        Vector2 origin = box.ToPixels(command.TextOrigin);
+        float pad = (layout.LineHeight - layout.FontSize) * 0.5f * unit;
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Codepoints.Length == 0)
+            {
+                continue;
+            }
+            var at = new Vector2(MathF.Round(origin.X + line.X * unit), MathF.Round(origin.Y + line.Y * unit + pad));
+            fixed (int* codepoints = line.Codepoints)
+            {
+                Raylib.DrawTextCodepoints(font, codepoints, line.Codepoints.Length, at, size, 0f, tint);
+            }
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private bool TryLoad(int atlasSize)
+    {
+        var loaded = Raylib.LoadFontFromMemory(".ttf", fontBytes!, atlasSize, Glyphs.Codepoints, Glyphs.Codepoints.Length);
+        if (loaded.GlyphCount <= 0 || loaded.Texture.Id == 0 || loaded.Glyphs == null)
+        {
+            return false;
+        }
+        font = loaded;
+        ownsFont = true;
+        AtlasSize = atlasSize;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        ReadMetrics();
+        return true;
+    }
+
+    private bool HasGlyph(int codepoint)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == codepoint)
+            {
+                return font.Recs[i].Width > 0;
+            }
+        }
+        return false;
+    }
+
+    private void ReadMetrics()
+    {
+        advances.Clear();
+        float baseSize = Math.Max(1, font.BaseSize);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            advances[glyph.Value] = advance / baseSize;
+        }
+        fallbackAdvance = advances.TryGetValue('?', out float q) ? q : 0.5f;
+    }
+
+    private void Unload()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+            ownsFont = false;
+        }
+    }
+}

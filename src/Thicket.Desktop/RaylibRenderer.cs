@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Thicket.Platform.Rendering;
+using EngineColor = Thicket.Platform.Core.Color;
+
+namespace Thicket.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list into the window at the window's own resolution: the background
+/// and backdrop over the whole window, the canvas letterboxed in the middle. Allocates nothing.
+/// </summary>
+internal sealed class RaylibRenderer
+{
+    private readonly TextureCache textures;
+    private readonly FontManager fonts;
+
+    public RaylibRenderer(TextureCache textures, FontManager fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public void Draw(DrawList list, in Letterbox box)
+    {
+        Raylib.ClearBackground(ToRaylib(list.Background));
+        if (list.Backdrop is { } backdrop)
+        {
+            DrawBackdrop(backdrop, box);
+        }
+        var (vx, vy, vw, vh) = box.Viewport;
+        Raylib.BeginScissorMode(vx, vy, vw, vh);
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            DrawOne(list[i], box);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawOne(in DrawCommand c, in Letterbox box)
+    {
+        var tint = ToRaylib(c.Color);
+        if (c.Kind == DrawKind.Text)
+        {
+            fonts.Draw(c, box, tint);
+            return;
+        }
+        Vector2 center = box.ToPixels(c.Center);
+        float w = c.Size.X * box.Scale;
+        float h = c.Size.Y * box.Scale;
+        if (w < 0.25f || h < 0.25f)
+        {
+            return;
+        }
+        float rotation = -c.Rotation;
+        bool turned = MathF.Abs(rotation) > 0.01f;
+        var rect = new Rectangle(center.X - w * 0.5f, center.Y - h * 0.5f, w, h);
+        switch (c.Kind)
+        {
+            case DrawKind.Rectangle:
+                if (turned)
+                {
+                    Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(rect, tint);
+                }
+                break;
+            case DrawKind.RoundedRectangle:
+                float radius = c.CornerRadius * box.Scale;
+                float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
+                Raylib.DrawRectangleRounded(rect, roundness, 10, tint);
+                break;
+            case DrawKind.Ellipse:
+                Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), w * 0.5f, h * 0.5f, tint);
+                break;
+            case DrawKind.Sprite:
+                if (c.Sprite is not null && textures.Get(c.Sprite, w, h) is { } texture)
+                {
+                    var source = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
+                    Raylib.DrawTexturePro(texture, source, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+                }
+                break;
+        }
+    }
+
+    private void DrawBackdrop(Sprite backdrop, in Letterbox box)
+    {
+        float aspect = backdrop.Width / (float)backdrop.Height;
+        float w = box.WindowWidth;
+        float h = box.WindowHeight;
+        if (w / h > aspect)
+        {
+            h = w / aspect;
+        }
+        else
+        {
+            w = h * aspect;
+        }
+        if (textures.Get(backdrop, w, h) is { } texture)
+        {
+            var dest = new Rectangle((box.WindowWidth - w) * 0.5f, (box.WindowHeight - h) * 0.5f, w, h);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}
