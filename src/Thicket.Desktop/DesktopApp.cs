@@ -18,7 +18,6 @@ internal sealed class DesktopApp
 
     private readonly DesktopOptions options;
     private readonly ILog log;
-    private readonly DesktopInput input = new();
 
     public DesktopApp(DesktopOptions options, ILog log)
     {
@@ -93,6 +92,7 @@ internal sealed class DesktopApp
 
     private int Loop(Engine engine, RaylibRenderer renderer, FontManager fonts, TextureCache textures, ApplicationLifetime lifetime)
     {
+        using var input = new DesktopInput(RawClickWatcher.TryOpen(log));
         bool screenshotMode = options.ScreenshotFile is not null;
         bool focused = Raylib.IsWindowFocused();
         var box = CurrentLetterbox(engine);
@@ -114,7 +114,7 @@ internal sealed class DesktopApp
                 textures.ForgetPainted();
                 fonts.Reload(AtlasSizeFor(box));
             }
-            HandleKeys(engine);
+            bool screenshotWanted = HandleKeys(engine);
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -134,7 +134,7 @@ internal sealed class DesktopApp
                 Raylib.EndDrawing();
                 return code;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (screenshotWanted)
             {
                 SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
             }
@@ -158,16 +158,26 @@ internal sealed class DesktopApp
         }
     }
 
-    private static void HandleKeys(Engine engine)
+    /// <summary>Handles the keys pressed since the last frame (from raylib's queue, so a quick tap is not lost); true when F12 asked for a screenshot.</summary>
+    private static bool HandleKeys(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool screenshot = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F12:
+                    screenshot = true;
+                    break;
+                case KeyboardKey.Escape:
+                    engine.NotifyBack();
+                    break;
+            }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            engine.NotifyBack();
-        }
+        return screenshot;
     }
 
     private void OpenWindow()

@@ -5,9 +5,14 @@ using Thicket.Platform.Core;
 namespace Thicket.Desktop;
 
 /// <summary>Turns the mouse (and touch, which raylib reports as the mouse) into the engine's pointer events.</summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
+    private readonly RawClickWatcher? rawClicks;
+
     private Vector2 lastScreen = new(float.NaN, float.NaN);
+    private bool down;
+
+    public DesktopInput(RawClickWatcher? rawClicks) => this.rawClicks = rawClicks;
 
     public void Poll(Engine engine, in Letterbox box)
     {
@@ -22,13 +27,31 @@ internal sealed class DesktopInput
             input.QueueMove(screen);
             lastScreen = screen;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var (rawPresses, rawReleases) = rawClicks?.Drain() ?? (0, 0);
+        if (pressed && !down)
         {
             input.QueuePress(screen);
+            down = true;
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (released)
         {
+            if (!down)
+            {
+                input.QueuePress(screen);
+            }
+            input.QueueRelease(screen);
+            down = false;
+        }
+        else if (!pressed && !down && rawPresses > 0 && rawReleases > 0 && Raylib.IsCursorOnScreen())
+        {
+            // A press and its release between two frames (a touchpad tap): raylib saw nothing,
+            // the X server saw both, and the player meant a click.
+            input.QueuePress(screen);
             input.QueueRelease(screen);
         }
     }
+
+    public void Dispose() => rawClicks?.Dispose();
 }

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>The real game executable started on a display, with its log lines collected.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly Lock gate = new();
+
+    public GameProcess(string display, params string[] arguments)
+    {
+        string folder = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
+        string dll = Path.GetFullPath(Path.Combine(folder, "Thicket.Desktop.dll"));
+        if (!File.Exists(dll))
+        {
+            throw new FileNotFoundException("The game has not been built.", dll);
+        }
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (gate)
+            {
+                return string.Join('\n', lines);
+            }
+        }
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Waits for a log line containing the text; gives the line, or fails with everything logged so far.</summary>
+    public string WaitForLine(string text, int timeoutMs = 30000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < timeoutMs)
+        {
+            lock (gate)
+            {
+                var found = lines.FindLast(l => l.Contains(text, StringComparison.Ordinal));
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+            if (process.HasExited)
+            {
+                break;
+            }
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"The game did not log '{text}' in time. Its output:\n{Output}");
+    }
+
+    public bool WaitForExit(int timeoutMs)
+    {
+        bool exited = process.WaitForExit(timeoutMs);
+        if (exited)
+        {
+            process.WaitForExit();
+        }
+        return exited;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (gate)
+        {
+            lines.Add(line);
+        }
+    }
+}

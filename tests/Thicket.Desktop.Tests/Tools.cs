@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Thicket.Desktop.Tests;
+
+/// <summary>Small helpers for running the programs the window tests need.</summary>
+internal static class Tools
+{
+    public static string? Which(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0)
+            {
+                continue;
+            }
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs a program to its end (killed after the time limit) and gives its exit code and output.</summary>
+    public static (int Code, string Output) Run(string program, IEnumerable<string> arguments, IDictionary<string, string>? environment = null, int timeoutMs = 20000)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+            {
+                start.Environment[k] = v;
+            }
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return (-1, stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
