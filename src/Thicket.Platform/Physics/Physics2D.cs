@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Thicket.Platform.Core;
 
 namespace Thicket.Platform.Physics;
@@ -10,14 +11,15 @@ namespace Thicket.Platform.Physics;
 /// </summary>
 public sealed class Physics2D
 {
-    private static readonly IComparer<Entry> ByLeftEdge = Comparer<Entry>.Create(static (a, b) => a.Bounds.X.CompareTo(b.Bounds.X));
-    private static readonly IComparer<RaycastHit2D> TopmostFirst = Comparer<RaycastHit2D>.Create(static (a, b) =>
+    // Sorting goes through spans with cached comparisons: List.Sort with a comparer makes a new delegate every call.
+    private static readonly Comparison<Entry> ByLeftEdge = static (a, b) => a.Bounds.X.CompareTo(b.Bounds.X);
+    private static readonly Comparison<RaycastHit2D> TopmostFirst = static (a, b) =>
     {
         var x = a.Collider.GameObject;
         var y = b.Collider.GameObject;
         int byKey = y.orderKey.CompareTo(x.orderKey);
         return byKey != 0 ? byKey : y.orderSequence.CompareTo(x.orderSequence);
-    });
+    };
 
     private readonly Engine engine;
     private readonly List<Collider2D> colliders = new();
@@ -52,7 +54,7 @@ public sealed class Physics2D
         }
         if (results.Count > 1)
         {
-            results.Sort(TopmostFirst);
+            CollectionsMarshal.AsSpan(results).Sort(TopmostFirst);
         }
     }
 
@@ -93,7 +95,7 @@ public sealed class Physics2D
                 active.Add(new Entry(c, c.WorldBounds));
             }
         }
-        active.Sort(ByLeftEdge);
+        CollectionsMarshal.AsSpan(active).Sort(ByLeftEdge);
         current.Clear();
         for (int i = 0; i < active.Count; i++)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Thicket.Platform.Core;
 
 namespace Thicket.Platform.Rendering;
@@ -5,8 +6,8 @@ namespace Thicket.Platform.Rendering;
 /// <summary>The draw commands of the last frame, in drawing order (the last one is on top).</summary>
 public sealed class DrawList
 {
-    private static readonly IComparer<DrawCommand> Order = Comparer<DrawCommand>.Create(static (a, b) =>
-        a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence));
+    private static readonly Comparison<DrawCommand> Order = static (a, b) =>
+        a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<DrawCommand> commands = new(512);
 
@@ -43,5 +44,5 @@ public sealed class DrawList
 
     internal void Add(in DrawCommand command) => commands.Add(command);
 
-    internal void SortByOrder() => commands.Sort(Order);
+    internal void SortByOrder() => CollectionsMarshal.AsSpan(commands).Sort(Order);
 }

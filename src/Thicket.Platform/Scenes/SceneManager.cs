@@ -90,12 +90,17 @@ public sealed class SceneManager
 
     internal void ApplyPending()
     {
-        if (pending is null)
+        if (pending is not null)
         {
-            return;
+            string name = pending;
+            pending = null;
+            // A method of its own: the closure of the build would otherwise be made on every frame.
+            LoadNow(name);
         }
-        string name = pending;
-        pending = null;
+    }
+
+    private void LoadNow(string name)
+    {
         if (ActiveScene is not null)
         {
             var old = ActiveScene;

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Thicket.Benchmarks.FrameBenchmarks).Assembly).Run(args);
