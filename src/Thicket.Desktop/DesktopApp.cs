@@ -100,8 +100,10 @@ internal sealed class DesktopApp
         double resizedAt = -1;
         int targetFps = TargetFps();
         Raylib.SetTargetFPS(targetFps);
+        using var allocation = new AllocationWatch(log);
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
         {
+            allocation.Frame();
             box = CurrentLetterbox(engine);
             if ((box.WindowWidth, box.WindowHeight) != settledSize)
             {
@@ -130,13 +132,13 @@ internal sealed class DesktopApp
             renderer.Draw(engine.DrawList, box);
             if (screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f)
             {
-                int code = SaveScreenshot(options.ScreenshotFile!);
+                int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
                 Raylib.EndDrawing();
                 return code;
             }
             if (screenshotWanted)
             {
-                SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+                allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
             Raylib.EndDrawing();
         }
