@@ -16,6 +16,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public static Rect FromCenter(Vector2 center, Vector2 size) => new(center.X - size.X * 0.5f, center.Y - size.Y * 0.5f, size.X, size.Y);
 
+    /// <summary>The bounding box of this rectangle after a transformation.</summary>
+    public Rect TransformedBounds(in Matrix3x2 m)
+    {
+        Vector2 a = Vector2.Transform(Min, m);
+        Vector2 b = Vector2.Transform(Max, m);
+        Vector2 c = Vector2.Transform(new Vector2(X, YMax), m);
+        Vector2 d = Vector2.Transform(new Vector2(XMax, Y), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
     public bool Overlaps(Rect other) => other.X <= XMax && other.XMax >= X && other.Y <= YMax && other.YMax >= Y;

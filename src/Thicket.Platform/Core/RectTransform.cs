@@ -56,19 +56,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The bounding rectangle in scene space.</summary>
-    public Rect WorldRect
-    {
-        get
-        {
-            Rect r = Rect;
-            var m = WorldMatrix;
-            Vector2 a = Vector2.Transform(r.Min, m);
-            Vector2 b = Vector2.Transform(r.Max, m);
-            Vector2 c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-            Vector2 d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-            return Core.Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-        }
-    }
+    public Rect WorldRect => Rect.TransformedBounds(WorldMatrix);
 
     public override Vector3 LocalPosition
     {

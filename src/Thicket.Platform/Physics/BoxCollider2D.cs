@@ -15,19 +15,7 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Follow the size and centre of the object's <see cref="RectTransform"/>.</summary>
     public bool FitToRect { get; set; }
 
-    public override Rect WorldBounds
-    {
-        get
-        {
-            Rect local = LocalRect;
-            var m = Transform.WorldMatrix;
-            Vector2 a = Vector2.Transform(local.Min, m);
-            Vector2 b = Vector2.Transform(local.Max, m);
-            Vector2 c = Vector2.Transform(new Vector2(local.X, local.YMax), m);
-            Vector2 d = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
-            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-        }
-    }
+    public override Rect WorldBounds => LocalRect.TransformedBounds(Transform.WorldMatrix);
 
     private Rect LocalRect
     {

@@ -26,12 +26,7 @@ public sealed class SpriteRenderer : Component, IDrawable, IColored
             context.AddQuad(DrawKind.Sprite, world, local, Color, Sprite);
             return;
         }
-        var kind = Shape switch
-        {
-            ShapeKind.Ellipse => DrawKind.Ellipse,
-            ShapeKind.RoundedRectangle => DrawKind.RoundedRectangle,
-            _ => DrawKind.Rectangle,
-        };
+        var kind = Shape.ToDrawKind();
         context.AddQuad(kind, world, local, Color, null, CornerRadius);
     }
 }

@@ -32,12 +32,7 @@ public sealed class Image : Graphic
             context.AddQuad(DrawKind.Sprite, world, r, Color, Sprite);
             return;
         }
-        var kind = Shape switch
-        {
-            ShapeKind.Ellipse => DrawKind.Ellipse,
-            ShapeKind.RoundedRectangle => DrawKind.RoundedRectangle,
-            _ => DrawKind.Rectangle,
-        };
+        var kind = Shape.ToDrawKind();
         context.AddQuad(kind, world, r, Color, null, kind == DrawKind.RoundedRectangle ? CornerRadius : 0f);
     }
 }
