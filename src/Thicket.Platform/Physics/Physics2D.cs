@@ -10,14 +10,15 @@ namespace Thicket.Platform.Physics;
 /// </summary>
 public sealed class Physics2D
 {
-    private static readonly IComparer<Entry> ByLeftEdge = Comparer<Entry>.Create(static (a, b) => a.Bounds.X.CompareTo(b.Bounds.X));
-    private static readonly IComparer<RaycastHit2D> TopmostFirst = Comparer<RaycastHit2D>.Create(static (a, b) =>
+    // Sorts take Comparison delegates: List.Sort with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Entry> ByLeftEdge = static (a, b) => a.Bounds.X.CompareTo(b.Bounds.X);
+    private static readonly Comparison<RaycastHit2D> TopmostFirst = static (a, b) =>
     {
         var x = a.Collider.GameObject;
         var y = b.Collider.GameObject;
         int byKey = y.orderKey.CompareTo(x.orderKey);
         return byKey != 0 ? byKey : y.orderSequence.CompareTo(x.orderSequence);
-    });
+    };
 
     private readonly Engine engine;
     private readonly List<Collider2D> colliders = new();

@@ -5,8 +5,9 @@ namespace Thicket.Platform.Rendering;
 /// <summary>The draw commands of the last frame, in drawing order (the last one is on top).</summary>
 public sealed class DrawList
 {
-    private static readonly IComparer<DrawCommand> Order = Comparer<DrawCommand>.Create(static (a, b) =>
-        a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence));
+    // A Comparison delegate, not an IComparer: List.Sort wraps a comparer in a new delegate on every call.
+    private static readonly Comparison<DrawCommand> Order = static (a, b) =>
+        a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<DrawCommand> commands = new(512);
 

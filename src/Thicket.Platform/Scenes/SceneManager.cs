@@ -90,12 +90,18 @@ public sealed class SceneManager
 
     internal void ApplyPending()
     {
-        if (pending is null)
+        if (pending is not null)
         {
-            return;
+            string name = pending;
+            pending = null;
+            Replace(name);
         }
-        string name = pending;
-        pending = null;
+    }
+
+    // Kept apart from ApplyPending: the build lambda's captures are allocated on entry to the
+    // method that declares them, which would be every frame.
+    private void Replace(string name)
+    {
         if (ActiveScene is not null)
         {
             var old = ActiveScene;
