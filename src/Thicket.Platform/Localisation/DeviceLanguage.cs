@@ -44,7 +44,9 @@ public static class DeviceLanguage
         }
         try
         {
-            var culture = CultureInfo.GetCultureInfo(cultureName);
+            // Only cultures the system knows: otherwise any well-formed code ("xx") makes a
+            // culture whose "English name" is just the code.
+            var culture = CultureInfo.GetCultureInfo(cultureName, predefinedOnly: true);
             while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture)
             {
                 culture = culture.Parent;

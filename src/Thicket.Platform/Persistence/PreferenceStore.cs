@@ -57,7 +57,15 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInteger(value));
 
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.OfFloat(value));
+    /// <summary>Stores a float; NaN and infinities have no form in the file and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' cannot hold a float that is not finite.");
+        }
+        Set(key, PreferenceValue.OfFloat(value));
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         entries.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text! : defaultValue;

@@ -3,9 +3,14 @@ namespace Thicket.Platform.Services;
 /// <summary>Content files under one folder; names that would leave the folder are refused.</summary>
 public sealed class DirectoryContentSource : IContentSource
 {
+    /// <summary>The full path of the folder, ending with a separator.</summary>
     private readonly string root;
 
-    public DirectoryContentSource(string root) => this.root = Path.GetFullPath(root);
+    public DirectoryContentSource(string root)
+    {
+        string full = Path.GetFullPath(root);
+        this.root = Path.EndsInDirectorySeparator(full) ? full : full + Path.DirectorySeparatorChar;
+    }
 
     public bool TryReadBytes(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? data)
     {
@@ -15,7 +20,7 @@ public sealed class DirectoryContentSource : IContentSource
             return false;
         }
         string full = Path.GetFullPath(Path.Combine(root, name));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
+        if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
         {
             return false;
         }

@@ -7,8 +7,9 @@ namespace Thicket.Platform.Ui;
 /// <summary>
 /// Text broken into lines for a box: words wrap at spaces, a word wider than the box is broken
 /// between letters, a line feed starts a new line. With best fit the largest whole font size from
-/// the maximum down to the minimum at which every line fits the box is used; when none fits, the
-/// minimum (the text then overflows).
+/// the maximum down to the minimum at which every line fits the box with every word whole is
+/// used; when a word is too long for that at every size, the largest size at which its broken
+/// pieces fit; when nothing fits, the minimum (the text then overflows).
 /// </summary>
 public sealed class TextLayout
 {
@@ -45,21 +46,35 @@ public sealed class TextLayout
         {
             int max = (int)MathF.Floor(MathF.Max(settings.MinSize, settings.MaxSize));
             int min = Math.Max(1, (int)MathF.Ceiling(settings.MinSize));
+            int largestBrokenFit = 0;
             for (int size = max; size >= min; size--)
             {
-                var ranges = Break(codepoints, metrics, size, box.X, settings.Wrap);
+                var ranges = Break(codepoints, metrics, size, box.X, settings.Wrap, out bool brokeWord);
                 float lineHeight = metrics.LineHeight(size) * lineSpacing;
                 if (FitsBox(ranges, lineHeight, box))
                 {
-                    return Place(codepoints, ranges, size, lineHeight, box, settings, fits: true);
+                    // A size that fits only by splitting a word loses to a smaller one that keeps it whole.
+                    if (!brokeWord)
+                    {
+                        return Place(codepoints, ranges, size, lineHeight, box, settings, fits: true);
+                    }
+                    if (largestBrokenFit == 0)
+                    {
+                        largestBrokenFit = size;
+                    }
                 }
             }
+            if (largestBrokenFit > 0)
+            {
+                var broken = Break(codepoints, metrics, largestBrokenFit, box.X, settings.Wrap, out _);
+                return Place(codepoints, broken, largestBrokenFit, metrics.LineHeight(largestBrokenFit) * lineSpacing, box, settings, fits: true);
+            }
             float smallest = Math.Max(1, min);
-            var overflow = Break(codepoints, metrics, smallest, box.X, settings.Wrap);
+            var overflow = Break(codepoints, metrics, smallest, box.X, settings.Wrap, out _);
             return Place(codepoints, overflow, smallest, metrics.LineHeight(smallest) * lineSpacing, box, settings, fits: false);
         }
         float fixedSize = Math.Max(1f, settings.FontSize);
-        var lines = Break(codepoints, metrics, fixedSize, box.X, settings.Wrap);
+        var lines = Break(codepoints, metrics, fixedSize, box.X, settings.Wrap, out _);
         float height = metrics.LineHeight(fixedSize) * lineSpacing;
         return Place(codepoints, lines, fixedSize, height, box, settings, FitsBox(lines, height, box));
     }
@@ -106,8 +121,9 @@ public sealed class TextLayout
         return new TextLayout(size, lineHeight, lines, fits, new Vector2(widest, total));
     }
 
-    private static List<(int Start, int End, float Width)> Break(int[] cps, IFontMetrics metrics, float size, float maxWidth, bool wrap)
+    private static List<(int Start, int End, float Width)> Break(int[] cps, IFontMetrics metrics, float size, float maxWidth, bool wrap, out bool brokeWord)
     {
+        brokeWord = false;
         var lines = new List<(int, int, float)>();
         if (cps.Length == 0)
         {
@@ -121,7 +137,7 @@ public sealed class TextLayout
                 int end = i > paragraphStart && cps[i - 1] == '\r' ? i - 1 : i;
                 if (wrap)
                 {
-                    BreakParagraph(cps, paragraphStart, end, metrics, size, maxWidth, lines);
+                    brokeWord |= BreakParagraph(cps, paragraphStart, end, metrics, size, maxWidth, lines);
                 }
                 else
                 {
@@ -133,9 +149,11 @@ public sealed class TextLayout
         return lines;
     }
 
-    private static void BreakParagraph(int[] cps, int start, int end, IFontMetrics metrics, float size, float maxWidth, List<(int, int, float)> lines)
+    /// <summary>Adds the lines of one paragraph; true when a word had to be broken between letters.</summary>
+    private static bool BreakParagraph(int[] cps, int start, int end, IFontMetrics metrics, float size, float maxWidth, List<(int, int, float)> lines)
     {
         int before = lines.Count;
+        bool brokeWord = false;
         int lineStart = -1;
         int lineEnd = -1;
         float lineWidth = 0f;
@@ -185,6 +203,7 @@ public sealed class TextLayout
                 float advance = metrics.Advance(cps[k], size);
                 if (k > chunkStart && chunkWidth + advance > maxWidth + Slack)
                 {
+                    brokeWord = true;
                     lines.Add((chunkStart, k, chunkWidth));
                     chunkStart = k;
                     chunkWidth = 0f;
@@ -203,6 +222,7 @@ public sealed class TextLayout
         {
             lines.Add((start, start, 0f));
         }
+        return brokeWord;
     }
 
     private static float Measure(int[] cps, int start, int end, IFontMetrics metrics, float size)

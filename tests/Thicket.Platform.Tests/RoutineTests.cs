@@ -1,0 +1,251 @@
+using Thicket.Platform.Core;
+using Thicket.Platform.Hosting;
+using Thicket.Platform.Timing;
+
+namespace Thicket.Platform.Tests;
+
+public class RoutineTests
+{
+    private static HeadlessHost HostWithOwner(out Probe owner)
+    {
+        var host = TestKit.Load(scene => scene.CreateObject("Owner").With<Probe>());
+        owner = host.Require("Owner").GetComponent<Probe>()!;
+        return host;
+    }
+
+    private static IEnumerator<Wait> WaitThen(Wait wait, Action done)
+    {
+        yield return wait;
+        done();
+    }
+
+    private static IEnumerator<Wait> CountFrames(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return Wait.NextFrame;
+        }
+    }
+
+    // A half-second wait started now is due after exactly 30 frames of 1/60 s, not 29 or 31.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SecondsEndOnTheFrameTheTimeIsReached(bool real)
+    {
+        using var host = HostWithOwner(out var owner);
+        bool done = false;
+        owner.StartRoutine(WaitThen(real ? Wait.RealSeconds(0.5f) : Wait.Seconds(0.5f), () => done = true));
+
+        host.RunFrames(29);
+        Assert.False(done);
+        host.Frame();
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void GameSecondsStopAtTimeScaleZeroWhileRealSecondsGoOn()
+    {
+        using var host = HostWithOwner(out var owner);
+        bool scaledDone = false;
+        bool realDone = false;
+        host.Engine.Time.TimeScale = 0f;
+        owner.StartRoutine(WaitThen(Wait.Seconds(0.5f), () => scaledDone = true));
+        owner.StartRoutine(WaitThen(Wait.RealSeconds(0.5f), () => realDone = true));
+
+        host.RunSeconds(2f);
+        Assert.True(realDone);
+        Assert.False(scaledDone);
+
+        host.Engine.Time.TimeScale = 2f;
+        host.RunFrames(14);
+        Assert.False(scaledDone);
+        host.Frame();
+        Assert.True(scaledDone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NextFrameResumesOnTheFollowingFrameNotTheSameOne(bool yieldDefault)
+    {
+        var frames = new List<int>();
+        IEnumerator<Wait> Body(GameTime time)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                frames.Add(time.FrameCount);
+                yield return yieldDefault ? default : Wait.NextFrame;
+            }
+        }
+
+        // Started from an update (before the routine pass of the frame).
+        using var host = TestKit.Load(scene => scene.CreateObject("Owner").With<Probe>(p => p.OnUpdate = self =>
+        {
+            if (self.Updates == 1)
+            {
+                self.StartRoutine(Body(self.Engine.Time));
+            }
+        }));
+        host.RunFrames(3);
+
+        Assert.Equal([1, 2, 3], frames);
+    }
+
+    [Fact]
+    public void EndOfFrameWaitResumesLaterInTheSameFrameThenOnlyInTheNext()
+    {
+        var steps = new List<string>();
+        IEnumerator<Wait> Body(GameTime time)
+        {
+            steps.Add($"before@{time.FrameCount}");
+            yield return Wait.EndOfFrame;
+            steps.Add($"end@{time.FrameCount}");
+            yield return Wait.EndOfFrame;
+            steps.Add($"next end@{time.FrameCount}");
+        }
+
+        using var host = TestKit.Load(scene => scene.CreateObject("Owner").With<Probe>(p => p.OnUpdate = self =>
+        {
+            if (self.Updates == 1)
+            {
+                self.StartRoutine(Body(self.Engine.Time));
+            }
+        }));
+        host.Frame();
+
+        Assert.Equal(["before@1", "end@1", "next end@2"], steps);
+    }
+
+    public static TheoryData<string> Endings => ["deactivate", "deactivate parent", "destroy"];
+
+    // Catches a routine that keeps running (or comes back) once its object is gone or inactive.
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void RoutineStopsWhenItsObjectIsDeactivatedOrDestroyed(string how)
+    {
+        using var host = TestKit.Load(scene => scene.CreateObject("Parent").Child("Owner").With<Probe>());
+        var owner = host.Require("Owner").GetComponent<Probe>()!;
+        int ticks = 0;
+        var routine = owner.StartRoutine(CountFrames(() => ticks++));
+        host.RunFrames(3);
+        Assert.Equal(4, ticks);
+
+        switch (how)
+        {
+            case "deactivate":
+                owner.GameObject.SetActive(false);
+                break;
+            case "deactivate parent":
+                owner.GameObject.Parent!.SetActive(false);
+                break;
+            default:
+                owner.GameObject.Destroy();
+                break;
+        }
+        host.RunFrames(2);
+        int stoppedAt = ticks;
+        Assert.False(routine.IsRunning);
+
+        if (how != "destroy")
+        {
+            owner.GameObject.SetActive(true);
+            owner.GameObject.Parent!.SetActive(true);
+        }
+        host.RunFrames(3);
+        Assert.Equal(stoppedAt, ticks);
+        // Deactivation stops it before its next step; a deferred destroy lets that frame run.
+        Assert.Equal(how == "destroy" ? 5 : 4, stoppedAt);
+    }
+
+    [Fact]
+    public void WaitUntilIsTestedOnceAFrameFromTheNextFrameAndResumesWhenItHolds()
+    {
+        using var host = HostWithOwner(out var owner);
+        int tests = 0;
+        bool open = false;
+        int resumedAt = 0;
+        owner.StartRoutine(WaitThen(Wait.Until(() =>
+        {
+            tests++;
+            return open;
+        }), () => resumedAt = host.FrameCount));
+        Assert.Equal(0, tests);
+
+        host.RunFrames(3);
+        Assert.Equal(3, tests);
+        open = true;
+        host.Frame();
+
+        Assert.Equal(4, tests);
+        Assert.Equal(host.FrameCount, resumedAt);
+        host.RunFrames(2);
+        Assert.Equal(4, tests);
+    }
+
+    [Fact]
+    public void StoppingAFinishedRoutineLeavesTheOthersRunning()
+    {
+        using var host = HostWithOwner(out var owner);
+        var finished = owner.StartRoutine(WaitThen(Wait.NextFrame, () => { }));
+        int ticks = 0;
+        var other = owner.StartRoutine(CountFrames(() => ticks++));
+        host.RunFrames(2);
+        Assert.False(finished.IsRunning);
+
+        finished.Stop();
+        finished.Stop();
+        Component.StopRoutine(finished);
+        Component.StopRoutine(null);
+        host.RunFrames(2);
+
+        Assert.True(other.IsRunning);
+        Assert.Equal(5, ticks);
+    }
+
+    [Fact]
+    public void WaitForResumesAfterTheOtherRoutineEnds()
+    {
+        using var host = HostWithOwner(out var owner);
+        var slow = owner.StartRoutine(WaitThen(Wait.Seconds(0.25f), () => { }));
+        bool after = false;
+        owner.StartRoutine(WaitThen(Wait.For(slow), () => after = true));
+
+        host.RunFrames(14);
+        Assert.True(slow.IsRunning);
+        Assert.False(after);
+        host.Frame();
+        Assert.False(slow.IsRunning);
+        Assert.True(after);
+    }
+
+    [Fact]
+    public void StopEndsARoutineBeforeItsNextStep()
+    {
+        using var host = HostWithOwner(out var owner);
+        int ticks = 0;
+        var routine = owner.StartRoutine(CountFrames(() => ticks++));
+        host.Frame();
+        routine.Stop();
+        host.RunFrames(3);
+
+        Assert.Equal(2, ticks);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void RoutineOnAnInactiveObjectDoesNotStartAndSaysWhy()
+    {
+        using var host = TestKit.Load(scene => scene.CreateObject("Owner").With<Probe>());
+        var owner = host.Require("Owner").GetComponent<Probe>()!;
+        owner.GameObject.SetActive(false);
+        int ticks = 0;
+        var routine = owner.StartRoutine(CountFrames(() => ticks++));
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, ticks);
+        Assert.True(host.Log.Contains("Routine not started: 'Owner'"));
+    }
+}
