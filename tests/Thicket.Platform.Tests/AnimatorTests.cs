@@ -252,4 +252,21 @@ public class AnimatorTests
     private static readonly IEqualityComparer<Vector3> Near = EqualityComparer<Vector3>.Create(
         (a, b) => Vector3.Distance(a, b) < 1e-3f,
         _ => 0);
+
+    // Catches an animator that gives up on a track whose object did not exist yet when it was first looked for.
+    [Fact]
+    public void LenientAnimatorFindsATrackObjectMadeLater()
+    {
+        var clip = new AnimationClip("Grow", 1f, loop: true)
+            .Scale("Leaf", new Key<Vector3>(0f, new Vector3(2f, 2f, 1f)), new Key<Vector3>(1f, new Vector3(2f, 2f, 1f)));
+        using var host = WithAnimator(OneState(clip), out var animator, options: new HeadlessOptions { Strict = false });
+        host.Frame();
+        Assert.Single(host.Log.Entries, e => e.Message.Contains("object 'Leaf'", StringComparison.Ordinal));
+
+        var leaf = animator.GameObject.Child("Leaf");
+        host.RunFrames(2);
+
+        Assert.Equal(new Vector3(2f, 2f, 1f), leaf.Transform.LocalScale);
+        Assert.Single(host.Log.Entries, e => e.Message.Contains("object 'Leaf'", StringComparison.Ordinal));
+    }
 }

@@ -248,4 +248,77 @@ public class RoutineTests
         Assert.Equal(0, ticks);
         Assert.True(host.Log.Contains("Routine not started: 'Owner'"));
     }
+
+    private static IEnumerator<Wait> StopsItself(Func<Routine> self, Action cleanedUp)
+    {
+        try
+        {
+            yield return Wait.NextFrame;
+            self().Stop();
+            yield return Wait.NextFrame;
+        }
+        finally
+        {
+            cleanedUp();
+        }
+    }
+
+    // Catches a routine that stops itself from inside its own step and never runs its finally block.
+    [Fact]
+    public void RoutineThatStopsItselfStillRunsItsFinallyBlock()
+    {
+        using var host = HostWithOwner(out var owner);
+        int cleanups = 0;
+        Routine? routine = null;
+        routine = owner.StartRoutine(StopsItself(() => routine!, () => cleanups++));
+        host.RunFrames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, cleanups);
+        Assert.Equal(0, host.Engine.Routines.Count);
+    }
+
+    private static IEnumerator<Wait> StartsAnotherWhenStopped(Component owner, Action started)
+    {
+        try
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            owner.StartRoutine(CountFrames(started));
+        }
+    }
+
+    // Catches StopAllRoutines walking a list that a stopped routine's finally block adds to.
+    [Fact]
+    public void StopAllRoutinesCopesWithAFinallyBlockThatStartsARoutine()
+    {
+        using var host = HostWithOwner(out var owner);
+        int ticks = 0;
+        owner.StartRoutine(StartsAnotherWhenStopped(owner, () => ticks++));
+        host.Frame();
+
+        owner.StopAllRoutines();
+        host.RunFrames(2);
+
+        Assert.Equal(3, ticks);
+    }
+
+    // Catches a routine still reported as running after its owner is gone.
+    [Fact]
+    public void RoutineEndsWithItsOwnerAtTheEndOfTheFrame()
+    {
+        using var host = HostWithOwner(out var owner);
+        var routine = owner.StartRoutine(CountFrames(() => { }));
+        owner.GameObject.Destroy();
+        Assert.True(routine.IsRunning, "the destroy is deferred to the end of the frame");
+
+        host.Frame();
+
+        Assert.False(routine.IsRunning);
+    }
 }

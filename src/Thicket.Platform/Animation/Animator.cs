@@ -18,6 +18,7 @@ public sealed class Animator : Component
     private double stateTime;
     private bool justEntered;
     private int enterCount;
+    private int resolvedAtVersion = -1;
 
     /// <summary>The controller; setting it starts over in its default state.</summary>
     public AnimatorController? Controller
@@ -225,14 +226,19 @@ public sealed class Animator : Component
     private void ApplyTracks(AnimationClip clip, float time)
     {
         var tracks = clip.Tracks;
+        // A missing target is looked for again only after the hierarchy changed.
+        bool hierarchyChanged = resolvedAtVersion != Engine.HierarchyVersion;
+        resolvedAtVersion = Engine.HierarchyVersion;
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            if (!targets.TryGetValue(track, out var target) || (target is not null && target.IsDestroyed))
+            bool known = targets.TryGetValue(track, out var target);
+            bool retry = known && target is null && hierarchyChanged;
+            if (!known || retry || (target is not null && target.IsDestroyed))
             {
                 target = Resolve(track.Path);
                 targets[track] = target;
-                if (target is null)
+                if (target is null && !known)
                 {
                     UnknownParameter($"object '{track.Path}' of clip '{clip.Name}'");
                 }

@@ -512,6 +512,7 @@ public sealed class Engine
         }
         c.destroyed = true;
         anyDestroyed = true;
+        Routines.StopAll(c);
     }
 
     private void CompactRegistries()

@@ -8,8 +8,10 @@ namespace Thicket.Platform.Input;
 /// The pointer (mouse or touch). Hosts queue moves, presses and releases in screen units of the
 /// reference canvas; once a frame the queue is handed out in order. A press goes to the topmost
 /// object under the pointer that has a collider (to it or its nearest parent with a pointer
-/// handler); the release of that press goes to the same object wherever it happens, and is a click
-/// when it happens over that object.
+/// handler); the release of that press goes to the same object wherever it happens (even when the
+/// object was deactivated meanwhile, so that whatever the press began is always ended), and is a
+/// click when it happens over that object. A collider without a handler still catches the press,
+/// so a panel with a collider shields what lies beneath it.
 /// </summary>
 public sealed class PointerInput
 {

@@ -38,8 +38,14 @@ public sealed class Routine
             return;
         }
         IsRunning = false;
-        Body.Dispose();
+        if (!InStep)
+        {
+            Body.Dispose();
+        }
     }
+
+    /// <summary>True while the routine's own step runs; a stop from inside it disposes the body once the step is over.</summary>
+    internal bool InStep { get; set; }
 
     internal void Finish() => IsRunning = false;
 }

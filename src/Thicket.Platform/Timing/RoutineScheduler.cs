@@ -36,11 +36,13 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in running)
+        // By index over the routines of now: a stopped routine's finally block may start another one, which runs on.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (ReferenceEquals(r.Owner, owner))
+            if (ReferenceEquals(running[i].Owner, owner))
             {
-                r.Stop();
+                running[i].Stop();
             }
         }
     }
@@ -100,13 +102,11 @@ public sealed class RoutineScheduler
     /// <summary>Runs one step; false when the routine has ended.</summary>
     private bool Advance(Routine r)
     {
+        bool more;
+        r.InStep = true;
         try
         {
-            if (!r.Body.MoveNext())
-            {
-                r.Finish();
-                return false;
-            }
+            more = r.Body.MoveNext();
         }
         catch (Exception ex) when (!engine.Options.RethrowErrors)
         {
@@ -114,9 +114,19 @@ public sealed class RoutineScheduler
             engine.ReportError(ex, $"routine of {r.Owner}");
             return false;
         }
+        finally
+        {
+            r.InStep = false;
+        }
+        if (!more)
+        {
+            r.Finish();
+            return false;
+        }
         if (!r.IsRunning)
         {
-            // The routine stopped itself during its step.
+            // The routine stopped itself during its step; its finally blocks run now.
+            r.Body.Dispose();
             return false;
         }
         var time = engine.Time;
