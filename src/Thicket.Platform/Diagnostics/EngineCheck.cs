@@ -14,6 +14,7 @@ public sealed class EngineCheck : Component
     public static readonly Color PressedBackground = Color.FromHex("#2a3f5c");
 
     private static readonly string[] Greetings = ["Hello, forest!", "Привет, лес!", "Hallo, Wald!"];
+    private static readonly string[] LanguageNames = ["English", "Russian", "German"];
 
     public Button? CheckButton { get; set; }
 
@@ -59,6 +60,9 @@ public sealed class EngineCheck : Component
         }
         if (Language is not null)
         {
+            // The language the player asked for (or the device's) is the first one shown.
+            int preferred = Array.IndexOf(LanguageNames, Engine.Localization.DeviceLanguage);
+            Language.SetValueWithoutNotify(Math.Max(0, preferred));
             Language.ValueChanged += ShowGreeting;
             ShowGreeting(Language.Value);
         }
