@@ -7,6 +7,8 @@ namespace Thicket.Platform.Core;
 /// </summary>
 public sealed class Prefab
 {
+    private static int lastInstanceId;
+
     private readonly Engine engine;
     private readonly Action<GameObject> build;
     private GameObject? prototype;
@@ -18,9 +20,13 @@ public sealed class Prefab
         this.engine = engine;
         Name = name;
         this.build = build;
+        InstanceId = -Interlocked.Increment(ref lastInstanceId);
     }
 
     public string Name { get; }
+
+    /// <summary>A number that tells this template apart from every other one made in this process.</summary>
+    public int InstanceId { get; }
 
     /// <summary>A copy outside every scene; its components are not woken and do not run.</summary>
     public GameObject Prototype

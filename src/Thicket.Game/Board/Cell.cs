@@ -1,0 +1,289 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Input;
+using Thicket.Platform.Physics;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Board;
+
+/// <summary>
+/// One cell of the board on screen: it knows its grid point, maps grid points to scene positions
+/// and screen positions to cells, shows its item, colours itself by its state, reports taps, and
+/// carries a collected axe to the counter. What lies on it comes from the board state.
+/// </summary>
+public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHandler
+{
+    private CellStates currentState = CellStates.Alerting;
+
+    public int x;
+    public int y;
+    public GridPoint point;
+    public Color normalColor = Color.FromHex("#5b7d4a");
+    public Color wayColor = Color.FromHex("#8fb36a");
+    public Color alertColor = Color.FromHex("#c8553d");
+    public Color blockedColor = Color.FromHex("#4a4a44");
+    public float axeMovingSpeed = 12f;
+    public GameObject? ItemsPlace;
+    public Image? itemsImage;
+    public Animator? animator;
+    public float alertFinishTime;
+    public bool AxeIsMoving;
+    public Image? image;
+
+    public enum CellStates
+    {
+        Alerting = 0,
+        EmptyByDrag = 1,
+        PointInTracert = 2,
+        Normal = 3,
+        Blocked = 4,
+    }
+
+    /// <summary>Raised when the player taps a cell that holds no axe.</summary>
+    public static event Action<Cell>? OnCellClick
+    {
+        add => GameRun.Current.Global.OnCellClick += value;
+        remove => GameRun.Current.Global.OnCellClick -= value;
+    }
+
+    /// <summary>
+    /// Setting another state picks its colour (the alert also ends 0.5 s from now); setting the
+    /// state the cell already has changes nothing, so an alert is not extended.
+    /// </summary>
+    public CellStates CurrentState
+    {
+        get => currentState;
+        set
+        {
+            if (value == currentState)
+            {
+                return;
+            }
+            var colour = value switch
+            {
+                CellStates.Alerting => alertColor,
+                CellStates.Normal => normalColor,
+                CellStates.Blocked => blockedColor,
+                _ => wayColor,
+            };
+            if (value == CellStates.Alerting)
+            {
+                alertFinishTime = Time.Time + 0.5f;
+            }
+            colour = colour.Quantized();
+            if (image is not null && image.Color != colour)
+            {
+                image.Color = colour;
+            }
+            currentState = value;
+        }
+    }
+
+    /// <summary>Scene x of a column (the board area's x for −1); 0 when there is no such cell.</summary>
+    public static float X_Line(int lineNum)
+    {
+        var board = Global.GameData;
+        if (lineNum < 0)
+        {
+            return board.forestField?.Transform.Position.X ?? 0f;
+        }
+        foreach (var cell in board.Cells ?? [])
+        {
+            if (cell != null && cell.x == lineNum)
+            {
+                return cell.Transform.Position.X;
+            }
+        }
+        return 0f;
+    }
+
+    public static float X_Line(float lineNum) => X_Line((int)lineNum);
+
+    /// <summary>Scene y of a row (the board area's y for −1); 0 when there is no such cell.</summary>
+    public static float Y_Line(int lineNum)
+    {
+        var board = Global.GameData;
+        if (lineNum < 0)
+        {
+            return board.forestField?.Transform.Position.Y ?? 0f;
+        }
+        foreach (var cell in board.Cells ?? [])
+        {
+            if (cell != null && cell.y == lineNum)
+            {
+                return cell.Transform.Position.Y;
+            }
+        }
+        return 0f;
+    }
+
+    public static float Y_Line(float lineNum) => Y_Line((int)lineNum);
+
+    /// <summary>The scene position of the cell with the point; (0, 0, 0) when there is none.</summary>
+    public static Vector3 PointPosition(GridPoint p) => FindCellByPoint(p)?.WorldPosition() ?? Vector3.Zero;
+
+    /// <summary>The one cell of the board with the point (callers ask only for grid points).</summary>
+    public static Cell GetCellByPoint(GridPoint p) =>
+        FindCellByPoint(p) ?? throw new InvalidOperationException($"The board has no cell at {p}.");
+
+    /// <summary>The cell with the point, or none.</summary>
+    public static Cell? FindCellByPoint(GridPoint p)
+    {
+        foreach (var cell in Global.GameData.Cells ?? [])
+        {
+            if (cell != null && cell.point == p)
+            {
+                return cell;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The cell under a screen position: the first collider the ray hits whose object is tagged "Cell".</summary>
+    public static Cell? GetCellByWorldPosition(Vector2 screenPosition)
+    {
+        var hits = GameRun.Current.Engine.Physics.RaycastAll(screenPosition);
+        foreach (var hit in hits)
+        {
+            if (hit.GameObject.CompareTag("Cell"))
+            {
+                return hit.GameObject.GetComponent<Cell>();
+            }
+        }
+        return null;
+    }
+
+    public Vector3 WorldPosition() => Transform.Position;
+
+    public bool IsBlocked() => Global.GameData.BlockedCells.Data.Contains(point);
+
+    public Items ItemAtCell() => Global.GameData.ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;
+
+    public bool IsEmpty(Pers? unitFrom) => Global.GameData.GetEmptyCellsPoint(unitFrom).Contains(point);
+
+    /// <summary>The cell flashes its alert colour for 0.5 s (a refused move or axe use).</summary>
+    public void Alert() => CurrentState = CellStates.Alerting;
+
+    /// <summary>The start of collecting the axe on this cell.</summary>
+    public void OnAxeAtCellClick()
+    {
+        Global.Statistic.OnAxeAtFieldClickCount++;
+        animator?.SetBool("Stars", true);
+        AudioManager.PlayAudioEffect(AudioManager.Effects.PickUp);
+    }
+
+    /// <summary>The end of collecting the axe: the picture comes home and the axe is counted.</summary>
+    public void IterateAndHideAxe()
+    {
+        if (ItemsPlace is null)
+        {
+            return;
+        }
+        ItemsPlace.SetParent(GameObject);
+        var board = Global.GameData;
+        board.AxeCount += 1;
+        board.SetItemAtCell(point, Items.Empty);
+        animator?.SetBool("Rotate", false);
+        animator?.SetBool("Stars", false);
+        AxeIsMoving = false;
+        ItemsPlace.Transform.Position = WorldPosition();
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+    }
+
+    /// <summary>The release of a press that began on the cell: an axe is collected, anything else is a tap on the cell.</summary>
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        Global.MouseDown = false;
+        if (ItemAtCell() == Items.Axe)
+        {
+            OnAxeAtCellClick();
+            return;
+        }
+        GameRun.Current.Global.OnCellClick?.Invoke(this);
+    }
+
+    protected override void Start()
+    {
+        animator = ItemsPlace?.GetComponent<Animator>();
+        itemsImage = ItemsPlace?.GetComponent<Image>();
+        if (GameObject.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.FitToRect = false;
+            box.Size = new Vector2(Global.persHeight, Global.persHeight);
+        }
+        image = GameObject.GetComponent<Image>();
+        point = new GridPoint(x, y);
+        alertFinishTime = 0f;
+    }
+
+    void IUpdate.Update()
+    {
+        CheckSelfState();
+        if (AxeIsMoving && ItemsPlace is not null)
+        {
+            var before = ItemsPlace.Transform.Position;
+            var target = Global.GameData.axeCountField?.Transform.Position ?? before;
+            ItemsPlace.Transform.Position = MoveTowards(before, target, axeMovingSpeed * Time.DeltaTime);
+            if (ItemsPlace.Transform.Position == before)
+            {
+                IterateAndHideAxe();
+            }
+        }
+        if (itemsImage is not null)
+        {
+            var sprite = Global.GetItemsSprite(ItemAtCell());
+            if (!ReferenceEquals(itemsImage.Sprite, sprite))
+            {
+                itemsImage.Sprite = sprite;
+            }
+        }
+    }
+
+    private void CheckSelfState()
+    {
+        switch (currentState)
+        {
+            case CellStates.Alerting:
+                if (Time.Time > alertFinishTime)
+                {
+                    Settle();
+                }
+                break;
+            case CellStates.EmptyByDrag:
+                if (!Global.MouseDown)
+                {
+                    Settle();
+                }
+                break;
+            case CellStates.PointInTracert:
+                if (!Global.GameData.PointInTracert(point))
+                {
+                    CurrentState = CellStates.Normal;
+                }
+                break;
+            case CellStates.Normal:
+                if (Global.GameData.PointInTracert(point))
+                {
+                    CurrentState = CellStates.PointInTracert;
+                }
+                break;
+            case CellStates.Blocked:
+                if (!IsBlocked())
+                {
+                    CurrentState = CellStates.Normal;
+                }
+                break;
+        }
+    }
+
+    private void Settle() => CurrentState = IsBlocked() ? CellStates.Blocked : CellStates.Normal;
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        return distance <= maxStep || distance == 0f ? to : from + delta / distance * maxStep;
+    }
+}

@@ -1,0 +1,546 @@
+using Thicket.Platform.Logging;
+
+namespace Thicket.Board;
+
+/// <summary>
+/// The state of the board and of the game in progress: which unit stands where, what lies on each
+/// cell, the blocked cells, the planned paths, the counts and chances of generation, the
+/// statistic, the tasks and the process state. One instance lives for the whole run
+/// (<see cref="Global.GameData"/>) and fills itself again from a level record for every game.
+/// </summary>
+public sealed partial class GameData
+{
+    public Dictionary<GridPoint, Items> ItemsAtCells = new();
+    public GameStatistic Statistic = null!;
+    public int countUnitsType;
+    public int CountUnitsByEndStep;
+    public int CountTreesByEndStep;
+    public GameObject? forestField;
+    public int highScore;
+    public int newUnitsCountForGenerate;
+    public int newTreesCountForGenerate;
+    public int newAxesCountForGenerate;
+    private ListWithEvents<GridPoint>? blockedCells;
+    private int _axeCount;
+    public GameObject? SpawnUnitsField;
+    public GameObject? axeCountField;
+    public List<Cell>? Cells;
+    private Dictionary<GridPoint, Pers?>? unitsAtCells;
+    public Dictionary<GameObject, List<GridPoint>?>? tracert;
+    public List<Prefab> usingUnitsModels;
+    public Prefab? TaskPrefab;
+    private TaskList? taskList;
+    public GameProcessState GameState;
+    public int TreeChanceDefault;
+    public int TreeChanceCurrent;
+    public int TreeChanceIterate;
+    public int AxeChanceDefault;
+    public int AxeChanceCurrent;
+    public int AxeChanceIterate;
+    public LevelSettings? StartLevelSettings;
+
+    public GameData()
+    {
+        countUnitsType = Global.PersModels.Count;
+        BlockedCells = new ListWithEvents<GridPoint>();
+        usingUnitsModels = Global.PersModels.GetRange(0, countUnitsType);
+        GameState = new GameProcessState();
+        GameState.GameWin += AfterGameWin;
+        ResetStatistic();
+        ItemsAtCells = new Dictionary<GridPoint, Items>();
+        Cells = FindSceneCells();
+        tracert = new Dictionary<GameObject, List<GridPoint>?>();
+        highScore = SavedHighScore();
+        SuccesPlayerSelectNewUnitsPoint += IterateUnitsCountAfterGameStep;
+        SuccesPlayerSelectNewUnitsPoint += IterateAxeCountAfterGameStep;
+        SuccesPlayerSelectNewUnitsPoint += IterateTreeAfterEndStep;
+        OnChangeGameData += Save;
+    }
+
+    public event Action? OnChangeAxeCount;
+
+    public event Action? BeforePlayerSelectingNewUnitsPoint;
+
+    public event Action? SuccesPlayerSelectNewUnitsPoint;
+
+    public event Action? UnsuccesPlayerSelectNewUnitsPoint;
+
+    public event Action? AfterRemoveTree;
+
+    public event Action? OnFinishedUnitsMoving;
+
+    public event Action? OnChangeGameData;
+
+    public event BeforeClearLinesDelegate? BeforeClearLines;
+
+    public event Action<Pers>? OnCreateNewUnit;
+
+    /// <summary>The blocked cells; reading makes an empty list without subscribers when there is none.</summary>
+    public ListWithEvents<GridPoint> BlockedCells
+    {
+        get => blockedCells ??= new ListWithEvents<GridPoint>();
+        set => blockedCells = value;
+    }
+
+    /// <summary>Every grid point mapped to the unit standing there or to none; an empty map given is filled at once.</summary>
+    public Dictionary<GridPoint, Pers?> UnitsAtCells
+    {
+        get
+        {
+            if (unitsAtCells is null)
+            {
+                unitsAtCells = new Dictionary<GridPoint, Pers?>();
+                FillWithAllPoints(unitsAtCells);
+            }
+            return unitsAtCells;
+        }
+        set
+        {
+            unitsAtCells = value;
+            if (value is not null && value.Count == 0)
+            {
+                FillWithAllPoints(value);
+            }
+        }
+    }
+
+    /// <summary>The tasks of the running game; made empty on first use.</summary>
+    public TaskList Tasks => taskList ??= new TaskList();
+
+    /// <summary>
+    /// The axes the player holds. A greater value first counts one collected axe in the statistic;
+    /// every assignment raises <see cref="OnChangeAxeCount"/> and <see cref="OnChangeGameData"/>.
+    /// </summary>
+    public int AxeCount
+    {
+        get => _axeCount;
+        set
+        {
+            if (value > _axeCount)
+            {
+                Statistic.TotalCollectedAxe++;
+            }
+            _axeCount = value;
+            OnChangeAxeCount?.Invoke();
+            OnChangeGameData?.Invoke();
+        }
+    }
+
+    /// <summary>The free cells as seen by <paramref name="unit"/> (none for no particular unit), in board order.</summary>
+    public List<GridPoint> GetEmptyCellsPoint(Pers? unit)
+    {
+        var destinations = new List<GridPoint>();
+        var leaving = new List<GridPoint>();
+        var units = UnitsAtCells;
+        if (tracert is not null)
+        {
+            foreach (var (unitObject, path) in tracert)
+            {
+                if (path is null || path.Count == 0 || (unit is not null && ReferenceEquals(unitObject, unit.GameObject)))
+                {
+                    continue;
+                }
+                var destination = path[^1];
+                destinations.Add(destination);
+                var current = PointOfUnitObject(unitObject);
+                if (current != destination)
+                {
+                    leaving.Add(current);
+                }
+            }
+        }
+        var blocked = BlockedCells.Data;
+        var free = new List<GridPoint>();
+        foreach (var (point, standing) in units)
+        {
+            if (standing != null)
+            {
+                if (leaving.Contains(point))
+                {
+                    free.Add(point);
+                }
+                continue;
+            }
+            if (IsUsableItem(ItemAt(point)) && !destinations.Contains(point) && !blocked.Contains(point))
+            {
+                free.Add(point);
+            }
+        }
+        return free;
+    }
+
+    /// <summary>Whether the point is a free cell (no unit given).</summary>
+    public bool IsEmptyPoint(GridPoint point) => GetEmptyCellsPoint(null).Contains(point);
+
+    /// <summary>Every grid point in board order whose item is absent or empty; units, blocks and destinations do not matter.</summary>
+    public List<GridPoint> GetEmptyCellsPointWithoutUsersAndBlocked()
+    {
+        var result = new List<GridPoint>();
+        foreach (var point in BoardOrder())
+        {
+            if (ItemAt(point) == Items.Empty)
+            {
+                result.Add(point);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Whether the point lies on a unit's planned path or on the drag preview path.</summary>
+    public bool PointInTracert(GridPoint point)
+    {
+        if (tracert is null)
+        {
+            return false;
+        }
+        foreach (var path in tracert.Values)
+        {
+            if (path is not null && path.Contains(point))
+            {
+                return true;
+            }
+        }
+        return Pers.tempTracertPoints.Contains(point);
+    }
+
+    /// <summary>The orthogonal (and, when asked, diagonal) points at a distance that lie on the grid, in a fixed order.</summary>
+    public static List<GridPoint> GetNeighboursPoint(GridPoint point, int radius, bool includeDiagonal)
+    {
+        float r = radius;
+        var candidates = new List<GridPoint>
+        {
+            new(point.x, point.y - r),
+            new(point.x - r, point.y),
+            new(point.x + r, point.y),
+            new(point.x, point.y + r),
+        };
+        if (includeDiagonal)
+        {
+            candidates.Add(new GridPoint(point.x - r, point.y - r));
+            candidates.Add(new GridPoint(point.x + r, point.y - r));
+            candidates.Add(new GridPoint(point.x - r, point.y + r));
+            candidates.Add(new GridPoint(point.x + r, point.y + r));
+        }
+        int n = Global.columCount;
+        return candidates.FindAll(c => c.x > -1 && c.y > -1 && c.x < n && c.y < n);
+    }
+
+    /// <summary>The points, in board order, whose unit has the given type (on the board of <see cref="Global"/>).</summary>
+    public static List<GridPoint> GetAllUnitsPointsByNumber(int unitsNumber)
+    {
+        var result = new List<GridPoint>();
+        foreach (var (point, unit) in Global.GameData.UnitsAtCells)
+        {
+            if (unit != null && unit.Number == unitsNumber)
+            {
+                result.Add(point);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The points where a unit stands, in board order.</summary>
+    public List<GridPoint> GetUnitsPointAtField()
+    {
+        var result = new List<GridPoint>();
+        foreach (var (point, unit) in UnitsAtCells)
+        {
+            if (unit != null)
+            {
+                result.Add(point);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The points holding the item, in the order their entries were first made.</summary>
+    public List<GridPoint> GetItemsPointAtField(Items item)
+    {
+        var result = new List<GridPoint>();
+        foreach (var (point, value) in ItemsAtCells)
+        {
+            if (value == item)
+            {
+                result.Add(point);
+            }
+        }
+        return result;
+    }
+
+    public int GetTreeCountInField() => GetItemsPointAtField(Items.Tree).Count;
+
+    /// <summary>A random point holding the item; the no point value when there is none.</summary>
+    public GridPoint GetRandomItemPointAtField(Items item)
+    {
+        var points = GetItemsPointAtField(item);
+        return points.Count == 0 ? Global.EmptyPoint : points[GameRun.Current.Engine.Random.Range(0, points.Count)];
+    }
+
+    public GridPoint GetRandomAxePointAtField() => GetRandomItemPointAtField(Items.Axe);
+
+    public GridPoint GetRandomTreePointAtField() => GetRandomItemPointAtField(Items.Tree);
+
+    /// <summary>The units in the scene (standing, walking in, jumping), not counting those running off.</summary>
+    public int GetAllUnitsCountAtField()
+    {
+        var all = new List<Pers>();
+        GameRun.Current.Engine.FindObjectsOfType(all);
+        int count = 0;
+        foreach (var unit in all)
+        {
+            if (unit.CurrentState != Pers.UsersState.RunAway)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Stores an item on a cell (making the entry when needed) and raises <see cref="OnChangeGameData"/>.</summary>
+    public void SetItemAtCell(GridPoint point, Items item)
+    {
+        ItemsAtCells ??= new Dictionary<GridPoint, Items>();
+        ItemsAtCells.TryAdd(point, Items.Empty);
+        ItemsAtCells[point] = item;
+        OnChangeGameData?.Invoke();
+    }
+
+    public void RemoveItemFromPoint(GridPoint point) => SetItemAtCell(point, Items.Empty);
+
+    /// <summary>Cuts the tree on a cell with one axe; without axes it only releases the pointer flag.</summary>
+    public void RemoveTreeFromCell(Cell cell)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        if (AxeCount <= 0)
+        {
+            Global.MouseDown = false;
+            return;
+        }
+        Statistic.TotalCutTreeCount++;
+        cell.animator?.SetBool("Explode", true);
+        AxeCount -= 1;
+        SetItemAtCell(cell.point, Items.Empty);
+        AfterRemoveTree?.Invoke();
+    }
+
+    public void CallingOnChangeGameData() => OnChangeGameData?.Invoke();
+
+    public void _BeforePlayerSelectingNewUnitsPoint() => BeforePlayerSelectingNewUnitsPoint?.Invoke();
+
+    public void _SuccesPlayerSelectNewUnitsPoint()
+    {
+        SuccesPlayerSelectNewUnitsPoint?.Invoke();
+        OnChangeGameData?.Invoke();
+    }
+
+    public void _UnsuccesPlayerSelectNewUnitsPoint() => UnsuccesPlayerSelectNewUnitsPoint?.Invoke();
+
+    public void CreateNewUnitNotification(Pers unit) => OnCreateNewUnit?.Invoke(unit);
+
+    /// <summary>A unit the board spawned came to rest.</summary>
+    public void OnFinishUnitsMove()
+    {
+        OnFinishedUnitsMoving?.Invoke();
+        OnChangeGameData?.Invoke();
+    }
+
+    /// <summary>Raises <see cref="BeforeClearLines"/>; each subscriber may set or clear the flag.</summary>
+    public void CallingBeforeClearLines(List<GridPoint> points, ref bool flag) => BeforeClearLines?.Invoke(points, ref flag);
+
+    /// <summary>Begins a game from <see cref="StartLevelSettings"/>; the units of the previous game go.</summary>
+    public void StartNewGame()
+    {
+        Analytics.LevelStart();
+        Global.WriteToLog("StartNewGame()");
+        RebuildCellsIfGone();
+        tracert = new Dictionary<GameObject, List<GridPoint>?>();
+        UnitsAtCells = new Dictionary<GridPoint, Pers?>();
+        ItemsAtCells = new Dictionary<GridPoint, Items>();
+        RefilGameDataByLevelSettings();
+        GameState.CurrentState = GameProcessState.States.Starting;
+    }
+
+    /// <summary>Starts the game again; subscribed to the moment the pause menu has been hidden.</summary>
+    public void StartNewGameAfterPause()
+    {
+        StartNewGame();
+        StartedAfterPause?.Invoke(StartNewGameAfterPause);
+    }
+
+    /// <summary>Raised by <see cref="StartNewGameAfterPause"/> with itself, so that the screen that subscribed it can let go of it.</summary>
+    internal event Action<Action>? StartedAfterPause;
+
+    /// <summary>Fills the board from <see cref="StartLevelSettings"/>.</summary>
+    public void RefilGameDataByLevelSettings()
+    {
+        var l = StartLevelSettings ?? new LevelSettings();
+        Global.WriteToLog("RefilGameDataByLevelSettings() ");
+        ResetStatistic();
+        TreeChanceDefault = l.treeChanceDefault;
+        TreeChanceCurrent = l.treeChanceCurrent;
+        TreeChanceIterate = l.treeChanceIterate;
+        AxeChanceDefault = l.axeChanceDefault;
+        AxeChanceCurrent = l.axeChanceCurrent;
+        AxeChanceIterate = l.axeChanceIterate;
+        NewTreesCountForGenerate = l.NewTreesCountForGenerate;
+        AxeCount = l.AxeCount;
+        CountTreesByEndStep = l.CountTreesByEndStep;
+        CountUnitsByEndStep = l.CountUnitsByEndStep;
+        countUnitsType = l.UnitsTypeAtGame;
+        if (l.startItemsPosition is { } items)
+        {
+            foreach (var (point, item) in items)
+            {
+                ItemsAtCells[point] = item;
+            }
+        }
+        if (l.startUnitsAtCells is { } units)
+        {
+            foreach (var (point, template) in units)
+            {
+                SpawnNewPers(template, point);
+            }
+        }
+        BlockedCells = new ListWithEvents<GridPoint>();
+        BlockedCells.OnAdd += OnAddingPointAtBlockedList;
+        BlockedCells.OnRemove += OnRemovePointAtBlockedList;
+        if (l.BlockedCells is { } blocked)
+        {
+            foreach (var point in blocked)
+            {
+                BlockedCells.Add(point);
+            }
+        }
+        usingUnitsModels = l.UnitsModels is null ? new List<Prefab>() : new List<Prefab>(l.UnitsModels);
+        NewUnitsCountForGenerate = l.startUnitRandomCount;
+        Tasks.Clear();
+        Tasks.Fill(l.tasks);
+        highScore = SavedHighScore();
+        RebuildCellsIfGone();
+    }
+
+    /// <summary>Keeps the saved free game up to date: written while it runs, deleted once it is over.</summary>
+    public void Save()
+    {
+        if (StartLevelSettings is null || StartLevelSettings.gameType != GameType.Free)
+        {
+            return;
+        }
+        switch (GameState.CurrentState)
+        {
+            case GameProcessState.States.Pause:
+            case GameProcessState.States.Offed:
+                return;
+            case GameProcessState.States.Win:
+            case GameProcessState.States.GameOver:
+                SaveManager.ClearGameDataFreeGame();
+                return;
+            default:
+                SaveManager.SaveGameData();
+                return;
+        }
+    }
+
+    /// <summary>The timed task actions that are due now, in task order.</summary>
+    public Dictionary<Action<NextEventArgs>, NextEventArgs> GetTaskCouratine() =>
+        taskList is null ? new Dictionary<Action<NextEventArgs>, NextEventArgs>() : taskList.CollectDueActions(GameRun.Current.Engine.Time.Now);
+
+    /// <summary>The win handler of every game: stars for the level just won, and the next level unlocked.</summary>
+    public void AfterGameWin()
+    {
+        var l = StartLevelSettings ?? new LevelSettings();
+        var progress = SaveManager.GetSelectingLevelData(l.lvlNumber);
+        int stars = l.GetStarsCountByComplete();
+        progress.Star1 |= stars > 0;
+        progress.Star2 |= stars > 1;
+        progress.Star3 |= stars > 2;
+        progress.Save();
+        var next = SaveManager.GetSelectingLevelData(l.lvlNumber + 1);
+        if (!next.IsUnlock)
+        {
+            next.IsUnlock = true;
+            next.Save();
+        }
+    }
+
+    private void OnAddingPointAtBlockedList(GridPoint point)
+    {
+        var cell = Cell.FindCellByPoint(point);
+        if (cell is not null)
+        {
+            cell.CurrentState = Cell.CellStates.Blocked;
+        }
+    }
+
+    private void OnRemovePointAtBlockedList(GridPoint point)
+    {
+        var cell = Cell.FindCellByPoint(point);
+        if (cell is not null)
+        {
+            cell.CurrentState = Cell.CellStates.Normal;
+        }
+    }
+
+    private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;
+
+    private static bool IsUsableItem(Items item) => item is Items.Empty or Items.Secret or Items.Target;
+
+    private GridPoint PointOfUnitObject(GameObject unitObject)
+    {
+        foreach (var (point, unit) in UnitsAtCells)
+        {
+            if (unit is not null && ReferenceEquals(unit.GameObject, unitObject))
+            {
+                return point;
+            }
+        }
+        return Global.EmptyPoint;
+    }
+
+    private int SavedHighScore() => StartLevelSettings is null ? 0 : SaveManager.GetSavedInt(HighScoreKey(StartLevelSettings.gameType));
+
+    internal static string HighScoreKey(GameType type) => "HighScore" + type;
+
+    private void RebuildCellsIfGone()
+    {
+        if (Cells is null || Cells.Count == 0 || Cells[0] == null)
+        {
+            Cells = FindSceneCells();
+        }
+    }
+
+    private static List<Cell> FindSceneCells()
+    {
+        var tagged = new List<GameObject>();
+        GameRun.Current.Engine.FindAllWithTag("Cell", tagged);
+        var cells = new List<Cell>(tagged.Count);
+        foreach (var go in tagged)
+        {
+            if (go.GetComponent<Cell>() is { } cell)
+            {
+                cells.Add(cell);
+            }
+        }
+        return cells;
+    }
+
+    private static IEnumerable<GridPoint> BoardOrder()
+    {
+        int n = Global.columCount;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                yield return new GridPoint(x, y);
+            }
+        }
+    }
+
+    private static void FillWithAllPoints(Dictionary<GridPoint, Pers?> map)
+    {
+        foreach (var point in BoardOrder())
+        {
+            map[point] = null;
+        }
+    }
+}

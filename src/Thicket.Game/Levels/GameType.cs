@@ -1,0 +1,7 @@
+namespace Thicket.Levels;
+
+public enum GameType
+{
+    Free = 0,
+    StoryMode = 1,
+}

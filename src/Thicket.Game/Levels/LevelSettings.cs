@@ -1,0 +1,128 @@
+using System.Text.Json.Serialization;
+
+namespace Thicket.Levels;
+
+/// <summary>
+/// The record that configures one game: the kinds of unit, the start placement, the generation
+/// counts and chances, the tasks, the level and the difficulty. A new record is all zero but
+/// <see cref="CountTreesByEndStep"/>, which is 1.
+/// </summary>
+public class LevelSettings : LevelSetingsAbstract
+{
+    public GameType gameType;
+    public int treeChanceDefault;
+    public int treeChanceCurrent;
+    public int treeChanceIterate;
+    public int axeChanceDefault;
+    public int axeChanceCurrent;
+    public int axeChanceIterate;
+
+    [JsonIgnore]
+    public NextEventArgs? nextEventArgs;
+
+    private Dictionary<GridPoint, Items>? _startItemsPosition;
+    private Dictionary<GridPoint, Prefab>? _startUnitsAtCells;
+
+    [JsonIgnore]
+    public List<TaskData>? tasks;
+
+    public int lvlNumber;
+    public int startUnitRandomCount;
+    public int CountUnitsByEndStep;
+
+    [JsonConverter(typeof(PrefabReferenceListConverter))]
+    public List<Prefab>? UnitsModels;
+
+    public int AxeCount;
+
+    [JsonIgnore]
+    public Action<NextEventArgs>? StartEvent;
+
+    public int NewTreesCountForGenerate;
+    public int CountTreesByEndStep = 1;
+    public List<GridPoint>? BlockedCells;
+    public Difficult difficult;
+
+    [JsonIgnore]
+    public override Dictionary<GridPoint, Items>? startItemsPosition
+    {
+        get => _startItemsPosition;
+        set => _startItemsPosition = value;
+    }
+
+    [JsonIgnore]
+    public override Dictionary<GridPoint, Prefab>? startUnitsAtCells
+    {
+        get => _startUnitsAtCells;
+        set => _startUnitsAtCells = value;
+    }
+
+    /// <summary>The number of kinds of unit in play.</summary>
+    [JsonIgnore]
+    public int UnitsTypeAtGame => UnitsModels?.Count ?? 0;
+
+    /// <summary>The free game: all unit models, three random units to start, two a step, trees and axes by rising chances.</summary>
+    public static LevelSettings FreeGameSettings() => new()
+    {
+        gameType = GameType.Free,
+        treeChanceDefault = 40,
+        treeChanceCurrent = 100,
+        treeChanceIterate = 10,
+        axeChanceDefault = 30,
+        axeChanceCurrent = 100,
+        axeChanceIterate = 5,
+        AxeCount = 2,
+        UnitsModels = Global.PersModels,
+        startUnitRandomCount = 3,
+        CountUnitsByEndStep = 2,
+        CountTreesByEndStep = 1,
+        NewTreesCountForGenerate = 0,
+        lvlNumber = 0,
+        difficult = Difficult.Easy,
+    };
+
+    /// <summary>Whether the level after this one counts as unlocked.</summary>
+    public bool NextLvlIsOpen() => SaveManager.GetSelectingLevelData(lvlNumber + 1).IsUnlock;
+
+    /// <summary>Stars of the game that has just ended: after a won task check, the board's difficulty plus one; otherwise 0.</summary>
+    public int GetStarsCount()
+    {
+        var board = Global.GameData;
+        if (board.GameState.Result != GameProcessState.GameResults.Win)
+        {
+            return 0;
+        }
+        return (board.StartLevelSettings?.difficult ?? (Difficult)(-1)) switch
+        {
+            Difficult.Easy => 1,
+            Difficult.Medium => 2,
+            Difficult.Hard => 3,
+            _ => 0,
+        };
+    }
+
+    /// <summary>0 unless the result is a win; otherwise the stars, at least 1.</summary>
+    public int GetStarsCountByComplete() =>
+        Global.GameData.GameState.Result != GameProcessState.GameResults.Win ? 0 : Math.Max(1, GetStarsCount());
+
+    /// <summary>Adds the argument's number to the board's pending units.</summary>
+    public static void IterateSpawnUnits(NextEventArgs eventArgs)
+    {
+        ArgumentNullException.ThrowIfNull(eventArgs);
+        Global.GameData.NewUnitsCountForGenerate += eventArgs.IntValue;
+    }
+
+    /// <summary>Adds the argument's number to the board's pending trees.</summary>
+    public static void IterateSpawnTree(NextEventArgs eventArgs)
+    {
+        ArgumentNullException.ThrowIfNull(eventArgs);
+        Global.GameData.NewTreesCountForGenerate += eventArgs.IntValue;
+    }
+
+    /// <summary>Adds the argument's number to the board's pending axes.</summary>
+    public static void IterateSpawnAxe(NextEventArgs eventArgs)
+    {
+        ArgumentNullException.ThrowIfNull(eventArgs);
+        Global.GameData.NewAxesCountForGenerate += eventArgs.IntValue;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Thicket.Levels;
+
+/// <summary>
+/// A goal or a limit of a story level. It measures its progress, latches once it is complete or
+/// failed, may carry timed actions and may be followed by tasks that take its place.
+/// </summary>
+public class TaskData
+{
+    private bool _Complete;
+    private bool _Failed;
+    private int price = 100;
+
+    public TaskData()
+    {
+    }
+
+    public TaskData(int count, string key)
+    {
+        Counter = count;
+        Key = key;
+    }
+
+    /// <summary>The difficulty of the level whose record is being built.</summary>
+    public static Difficult currentDifficult { get; set; }
+
+    public string? Key { get; set; }
+
+    public int Counter { get; set; } = 1;
+
+    /// <summary>The limit; 0 means the task has none.</summary>
+    public int FailedCounter { get; set; }
+
+    public int Price
+    {
+        set => price = value;
+    }
+
+    public bool Hide { get; set; }
+
+    public bool Verifying { get; set; } = true;
+
+    public List<TaskData> NextTasks { get; set; } = new();
+
+    public List<CouratineTasksInfo> Couratines { get; set; } = new();
+
+    public event Action? TaskComplete;
+
+    internal event Action? TaskFailed;
+
+    /// <summary>The localised text of the key, then " (progress/target)".</summary>
+    public string Text
+    {
+        get
+        {
+            string text = Key is null ? string.Empty : GameRun.Current.Engine.Localization.Lookup(Key);
+            return string.Create(CultureInfo.InvariantCulture, $"{text} ({DidTasksCounter()}/{Counter})");
+        }
+    }
+
+    internal int PriceValue => price;
+
+    public virtual int DidTasksCounter() => 0;
+
+    /// <summary>The failure test: once failed, always failed (until the task is added again).</summary>
+    public virtual bool IsFailed()
+    {
+        if (_Failed)
+        {
+            return true;
+        }
+        _Failed = ExstensionIsFailed();
+        if (_Failed && TaskFailed is not null)
+        {
+            TaskFailed();
+        }
+        return _Failed;
+    }
+
+    public virtual void StartAction()
+    {
+    }
+
+    /// <summary>A task with a limit counts as complete; a goal is complete when its progress reaches its target.</summary>
+    public virtual bool ExstensionIsComplete() => FailedCounter != 0 || DidTasksCounter() >= Counter;
+
+    /// <summary>A task with a limit fails when its progress passes the limit.</summary>
+    public virtual bool ExstensionIsFailed() => FailedCounter != 0 && DidTasksCounter() > FailedCounter;
+
+    public virtual void AfterSuccesPlayerSelectNewUnitsPoint()
+    {
+    }
+
+    public virtual void AfterFinishUnitMove()
+    {
+    }
+
+    /// <summary>The completion test: once complete, always complete (until the task is added again).</summary>
+    public bool IsComplete()
+    {
+        if (_Complete)
+        {
+            return true;
+        }
+        _Complete = ExstensionIsComplete();
+        if (_Complete && TaskComplete is not null)
+        {
+            TaskComplete();
+        }
+        return _Complete;
+    }
+
+    /// <summary>Clears both latches.</summary>
+    public void Reset()
+    {
+        _Complete = false;
+        _Failed = false;
+    }
+}

@@ -1,0 +1,200 @@
+namespace Thicket.Rules;
+
+public sealed partial class GameProcessState
+{
+    /// <summary>Once for every cleared unit, right after it was sent off.</summary>
+    public event Action? FiledLine;
+
+    /// <summary>Once per combo clearing, before <see cref="ComboWithParam"/>.</summary>
+    public event Action? Combo;
+
+    /// <summary>Once per combo clearing, with the cleared points.</summary>
+    public event Action<List<GridPoint>>? ComboWithParam;
+
+    /// <summary>
+    /// Finds every line of three or more alike units on the board and clears them together:
+    /// unless vetoed, it scores, sends the units off, counts the clearing and, when a new unit took
+    /// part or the points are not on one line, counts a combo.
+    /// </summary>
+    public void CheckLines()
+    {
+        var board = Global.GameData;
+        var points = GetPointsAtLine(board.UnitsAtCells);
+        if (points.Count < 3)
+        {
+            return;
+        }
+        bool veto = false;
+        board.CallingBeforeClearLines(points, ref veto);
+        if (veto)
+        {
+            return;
+        }
+        int k = points.Count;
+        board.Statistic.Score += (int)((k / 10f + 1f) * (10f * k));
+        bool anyNew = false;
+        foreach (var point in points)
+        {
+            var unit = board.UnitsAtCells.GetValueOrDefault(point);
+            if (unit != null)
+            {
+                unit.JumpAndRunaway();
+                FiledLine?.Invoke();
+                anyNew |= unit.isNew;
+            }
+        }
+        var statistic = board.Statistic;
+        statistic.TotalCollectedLines++;
+        switch (k)
+        {
+            case 5:
+                statistic.CollectedLines5units++;
+                break;
+            case 4:
+                statistic.CollectedLines4units++;
+                break;
+            case 3:
+                statistic.CollectedLines3units++;
+                break;
+        }
+        if (anyNew || !PointsAtLine(points))
+        {
+            Combo?.Invoke();
+            ComboWithParam?.Invoke(points);
+            statistic.ComboCount++;
+        }
+    }
+
+    /// <summary>Every point of every line of three or more in the map, each once, in the order found.</summary>
+    public static List<GridPoint> GetPointsAtLine(Dictionary<GridPoint, Pers?> unitsAtCells)
+    {
+        ArgumentNullException.ThrowIfNull(unitsAtCells);
+        var result = new List<GridPoint>();
+        ReadOnlySpan<(int X, int Y)> directions = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
+        foreach (var (point, unit) in unitsAtCells)
+        {
+            if (unit == null)
+            {
+                continue;
+            }
+            for (int d = 0; d < directions.Length; d += 2)
+            {
+                var line = new List<GridPoint> { point };
+                CheckingLines(point, line, directions[d].X, directions[d].Y, unit.Number, unitsAtCells);
+                CheckingLines(point, line, directions[d + 1].X, directions[d + 1].Y, unit.Number, unitsAtCells);
+                if (line.Count > 2)
+                {
+                    result.AddRange(line);
+                }
+            }
+            RemoveDuplicates(result);
+        }
+        return result;
+    }
+
+    /// <summary>Walks from a point in one direction, appending the run of units of one type.</summary>
+    public static void CheckingLines(GridPoint point, List<GridPoint> ok_points, int iter_x, int iter_y, int checkingNumber, Dictionary<GridPoint, Pers?> _unitsAtCell)
+    {
+        ArgumentNullException.ThrowIfNull(ok_points);
+        ArgumentNullException.ThrowIfNull(_unitsAtCell);
+        int last = Global.columCount - 1;
+        var current = point;
+        while (true)
+        {
+            if (!ok_points.Contains(current))
+            {
+                ok_points.Add(current);
+            }
+            float x = current.x + iter_x;
+            if (x < 0)
+            {
+                return;
+            }
+            float y = current.y + iter_y;
+            if (y < 0 || x > last || y > last)
+            {
+                return;
+            }
+            var next = new GridPoint(x, y);
+            if (!_unitsAtCell.TryGetValue(next, out var unit) || unit == null || unit.Number != checkingNumber)
+            {
+                return;
+            }
+            current = next;
+        }
+    }
+
+    /// <summary>Whether all points lie on one straight line (fewer than three always do).</summary>
+    public static bool PointsAtLine(List<GridPoint> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count < 3)
+        {
+            return true;
+        }
+        var p0 = points[0];
+        var p1 = points[1];
+        for (int i = 2; i < points.Count; i++)
+        {
+            var pi = points[i];
+            if (((p0.x - pi.x) * (p1.y - pi.y) - (p1.x - pi.x) * (p0.y - pi.y)) * 0.5f != 0f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether three points are collinear.</summary>
+    public static bool PointsAtLine(GridPoint point1, GridPoint point2, GridPoint point3) =>
+        ((point1.x - point3.x) * (point2.y - point3.y) - (point2.x - point3.x) * (point1.y - point3.y)) * 0.5f == 0f;
+
+    /// <summary>The board as it will be once every planned move is walked and the lines so formed are cleared; the board is not changed.</summary>
+    public static Dictionary<GridPoint, Pers?> GetUnitsAtCellsAfterTracert()
+    {
+        var board = Global.GameData;
+        var destinations = new Dictionary<GameObject, GridPoint>();
+        if (board.tracert is not null)
+        {
+            foreach (var (unitObject, path) in board.tracert)
+            {
+                if (path is { Count: > 0 })
+                {
+                    destinations[unitObject] = path[^1];
+                }
+            }
+        }
+        var after = new Dictionary<GridPoint, Pers?>();
+        foreach (var (point, unit) in board.UnitsAtCells)
+        {
+            if (unit == null)
+            {
+                continue;
+            }
+            after[destinations.TryGetValue(unit.GameObject, out var destination) ? destination : point] = unit;
+        }
+        var cleared = GetPointsAtLine(after);
+        if (cleared.Count > 2)
+        {
+            foreach (var point in cleared)
+            {
+                after.Remove(point);
+            }
+        }
+        return after;
+    }
+
+    private static void RemoveDuplicates(List<GridPoint> points)
+    {
+        var seen = new HashSet<GridPoint>();
+        int write = 0;
+        for (int read = 0; read < points.Count; read++)
+        {
+            if (seen.Add(points[read]))
+            {
+                points[write++] = points[read];
+            }
+        }
+        points.RemoveRange(write, points.Count - write);
+    }
+}

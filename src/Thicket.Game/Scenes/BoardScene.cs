@@ -1,0 +1,213 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Media;
+using Thicket.Platform.Physics;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Scenes;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Scenes;
+
+/// <summary>
+/// Builds what the board needs of a scene: the camera and canvas, the game field with the cells
+/// (tagged "Cell", each with its "ItemsPlace" picture and item animator) under a grid layout, the
+/// forest strip left of the board where new units appear, the units' container, the axe counter,
+/// and a "Border" off the board to the left where leaving units end. Also registers the unit
+/// models and item images of the run.
+/// </summary>
+public static class BoardScene
+{
+    /// <summary>Width of the field that holds the cells; with 80 units of margin, 7 columns get cells of 80.</summary>
+    public const float FieldWidth = 640f;
+
+    public static readonly Color Backdrop = Color.FromHex("#1c2b1a");
+
+    /// <summary>Builds the board objects into a scene, with a square grid of <paramref name="columns"/> cells a side.</summary>
+    public static BoardObjects Build(Scene scene, int columns = 7)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
+        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => c.Background = Backdrop);
+        scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
+        var canvas = scene.CreateObject("Canvas").With<Canvas>();
+
+        var field = canvas.Child("GameField");
+        field.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth, FieldWidth), new Vector2(0f, -40f));
+        field.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (Color.FromHex("#2c4a27"), ShapeKind.RoundedRectangle, 24f));
+
+        var forest = field.Child("ForestField");
+        forest.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, FieldWidth - 40f), new Vector2(20f, 0f));
+        forest.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (Color.FromHex("#203d1c"), ShapeKind.RoundedRectangle, 12f));
+
+        var cells = field.Child("CellsPlaceField");
+        cells.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth - 80f, FieldWidth - 80f));
+        cells.With<GridLayout>(g =>
+        {
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = columns;
+            g.ChildAlignment = GridAlignment.MiddleCenter;
+        });
+        for (int y = 0; y < columns; y++)
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                BuildCell(cells, x, y);
+            }
+        }
+
+        var units = canvas.Child("SpawnUnitsField");
+        units.RectTransform!.Stretch();
+
+        var axeCounter = canvas.Child("AxeCountField");
+        axeCounter.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(90f, 90f), new Vector2(-70f, -90f));
+        axeCounter.With<Image>(i => (i.Sprite, i.PreserveAspect) = (PlaceholderArt.Axe, true));
+
+        var border = canvas.Child("Border", tag: "Border");
+        border.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(60f, 1400f), new Vector2(-150f, 0f));
+        border.With<BoxCollider2D>(c => (c.FitToRect, c.IsTrigger) = (true, true));
+
+        var objects = new BoardObjects(camera, canvas, field, cells, forest, units, axeCounter, border);
+        ApplyLayout(cells);
+        return objects;
+    }
+
+    /// <summary>
+    /// Sizes the grid to the field: as many columns as the square root of the cell count (rounded,
+    /// halves to even), cells of (field width − 80) / columns, units 2 smaller than a cell.
+    /// </summary>
+    public static void ApplyLayout(GameObject cellsPlaceField)
+    {
+        ArgumentNullException.ThrowIfNull(cellsPlaceField);
+        float width = cellsPlaceField.Parent?.RectTransform?.Size.X ?? FieldWidth;
+        int count = cellsPlaceField.ChildCount;
+        int columns = (int)Math.Round(Math.Sqrt(count), MidpointRounding.ToEven);
+        if (columns < 1)
+        {
+            return;
+        }
+        Global.columCount = columns;
+        Global.CellHeight = (width - 80f) / columns;
+        Global.persHeight = Global.CellHeight - 2f;
+        if (cellsPlaceField.GetComponent<GridLayout>() is { } grid)
+        {
+            grid.ConstraintCount = columns;
+            grid.CellSize = new Vector2(Global.CellHeight, Global.CellHeight);
+            grid.Recompute();
+        }
+    }
+
+    /// <summary>Hands the scene objects the board needs to the board state.</summary>
+    public static void Attach(BoardObjects objects)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        var board = Global.GameData;
+        board.forestField = objects.ForestField;
+        board.SpawnUnitsField = objects.SpawnUnitsField;
+        board.axeCountField = objects.AxeCountField;
+    }
+
+    /// <summary>Registers <paramref name="kinds"/> unit models (numbers 0 up) and the item images of the run.</summary>
+    public static void RegisterAssets(Engine engine, int kinds = 8)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var models = new List<Prefab>(kinds);
+        for (int kind = 0; kind < kinds; kind++)
+        {
+            models.Add(UnitModel(engine, kind));
+        }
+        Global.PersModels = models;
+        Global.TreeSprite = PlaceholderArt.Tree;
+        Global.AxeSrite = PlaceholderArt.Axe;
+        Global.SecretSprite = PlaceholderArt.Secret;
+        Global.EmptySprite = PlaceholderArt.Empty;
+    }
+
+    /// <summary>
+    /// A unit model: tagged "Unit", a trigger, selection and drag components, and an animator with
+    /// "Stay", "IsRun" and "Jumping" whose jump ends with <see cref="Pers.AfterJumpAnimation"/>.
+    /// </summary>
+    public static Prefab UnitModel(Engine engine, int kind)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var body = PlaceholderArt.UnitBody(kind);
+        return engine.CreatePrefab(PlaceholderArt.KindName(kind), unit =>
+        {
+            unit.Tag = "Unit";
+            unit.With<RectTransform>(r => r.Size = Vector2.One);
+            unit.With<BoxCollider2D>(c => c.IsTrigger = true);
+            var look = unit.Child("Body");
+            look.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.One);
+            look.With<Image>(i => i.Sprite = body);
+            var pers = unit.AddComponent<Pers>(p => p.Number = kind);
+            unit.With<SelectPossible>().With<DragablePossible>();
+            unit.With<Animator>(a => a.Controller = UnitController(pers));
+        });
+    }
+
+    private static AnimatorController UnitController(Pers pers)
+    {
+        var stay = new AnimationClip("Stay", 1.6f, loop: true)
+            .Scale("Body", new Key<Vector3>(0f, Vector3.One), new Key<Vector3>(0.8f, new Vector3(1.04f, 0.96f, 1f), Ease.InOut), new Key<Vector3>(1.6f, Vector3.One, Ease.InOut))
+            .Position("Body", new Key<Vector3>(0f, Vector3.Zero));
+        var run = new AnimationClip("Run", 0.3f, loop: true)
+            .Position("Body", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.15f, new Vector3(0f, 0.12f, 0f), Ease.Out), new Key<Vector3>(0.3f, Vector3.Zero, Ease.In))
+            .Scale("Body", new Key<Vector3>(0f, Vector3.One));
+        var jump = new AnimationClip("Jump", 0.45f, loop: true)
+            .Position("Body", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.22f, new Vector3(0f, 0.45f, 0f), Ease.Out), new Key<Vector3>(0.45f, Vector3.Zero, Ease.In))
+            .Scale("Body", new Key<Vector3>(0f, new Vector3(1.1f, 0.9f, 1f)), new Key<Vector3>(0.15f, Vector3.One, Ease.Out), new Key<Vector3>(0.45f, new Vector3(1.1f, 0.9f, 1f), Ease.In))
+            .At(0.45f, pers.AfterJumpAnimation);
+        return new AnimatorController()
+            .Bool("Stay", true).Bool("IsRun").Bool("Jumping")
+            .State("Stay", stay)
+            .State("Run", run)
+            .State("Jump", jump)
+            .AnyState("Stay", ("Stay", true))
+            .AnyState("Run", ("IsRun", true))
+            .AnyState("Jump", ("Jumping", true));
+    }
+
+    private static void BuildCell(GameObject cells, int x, int y)
+    {
+        var cell = cells.Child($"Cell_{x}_{y}", tag: "Cell");
+        cell.With<Image>(i => (i.Shape, i.CornerRadius) = (ShapeKind.RoundedRectangle, 10f))
+            .With<BoxCollider2D>()
+            .With<Cell>(c => (c.x, c.y) = (x, y));
+        var place = cell.Child("ItemsPlace");
+        place.RectTransform!.Stretch(8f, 8f, 8f, 8f);
+        place.With<Image>(i => (i.Sprite, i.PreserveAspect) = (PlaceholderArt.Empty, true));
+        var burst = place.Child("Burst");
+        burst.RectTransform!.Stretch();
+        burst.With<Image>(i => (i.Sprite, i.Color) = (PlaceholderArt.Leaf, Color.Clear));
+        var item = place.AddComponent<Item>();
+        place.With<Animator>(a => a.Controller = ItemController(item));
+    }
+
+    private static AnimatorController ItemController(Item item)
+    {
+        var idle = new AnimationClip("ItemIdle", 1f, loop: true)
+            .Scale("", new Key<Vector3>(0f, Vector3.One))
+            .Rotation("", new Key<float>(0f, 0f));
+        var explode = new AnimationClip("Explode", 0.45f)
+            .At(0f, item.StartAudioExpotion)
+            .Tint("Burst", new Key<Color>(0f, Color.White), new Key<Color>(0.45f, Color.White.WithAlpha(0f)))
+            .Scale("Burst", new Key<Vector3>(0f, new Vector3(0.6f, 0.6f, 1f)), new Key<Vector3>(0.45f, new Vector3(1.6f, 1.6f, 1f), Ease.Out))
+            .At(0.45f, item.SetExplosion_False);
+        var stars = new AnimationClip("Stars", 0.3f)
+            .Scale("", new Key<Vector3>(0f, Vector3.One), new Key<Vector3>(0.3f, new Vector3(1.3f, 1.3f, 1f), Ease.Out))
+            .At(0.3f, item.StartAxeMoving);
+        var rotate = new AnimationClip("Rotate", 0.6f, loop: true)
+            .Rotation("", new Key<float>(0f, 0f), new Key<float>(0.6f, -360f))
+            .Scale("", new Key<Vector3>(0f, new Vector3(1.3f, 1.3f, 1f)), new Key<Vector3>(0.6f, new Vector3(0.8f, 0.8f, 1f)));
+        return new AnimatorController()
+            .Bool("Explode").Bool("Stars").Bool("Rotate")
+            .State("Idle", idle)
+            .State("Explode", explode)
+            .State("Stars", stars)
+            .State("Rotate", rotate)
+            .AnyState("Explode", ("Explode", true))
+            .Transition("Explode", "Idle", ("Explode", false))
+            .Transition("Idle", "Stars", ("Stars", true))
+            .Transition("Stars", "Rotate", ("Rotate", true))
+            .Transition("Rotate", "Idle", ("Rotate", false))
+            .Transition("Stars", "Idle", ("Stars", false));
+    }
+}

@@ -1,0 +1,83 @@
+namespace Thicket.Shell;
+
+public static partial class Global
+{
+    /// <summary>Raised when the pointer is reported released (before the flag is stored).</summary>
+    public static event Action? MouseUp
+    {
+        add => S.MouseUp += value;
+        remove => S.MouseUp -= value;
+    }
+
+    /// <summary>Raised when the pointer is reported pressed (before the flag is stored).</summary>
+    public static event Action? MouseClick
+    {
+        add => S.MouseClick += value;
+        remove => S.MouseClick -= value;
+    }
+
+    /// <summary>Whether the pointer is held down. Writing raises <see cref="MouseClick"/> for true and <see cref="MouseUp"/> for false, whatever the old value, then stores it.</summary>
+    public static bool MouseDown
+    {
+        get => S.mouseDown;
+        set
+        {
+            if (value)
+            {
+                S.MouseClick?.Invoke();
+            }
+            else
+            {
+                S.MouseUp?.Invoke();
+            }
+            S.mouseDown = value;
+        }
+    }
+
+    /// <summary>The first selected selection component of the loaded scenes, inactive ones included.</summary>
+    public static SelectPossible? GetCurrentSelectObject()
+    {
+        var all = new List<SelectPossible>();
+        Engine.FindObjectsOfType(all, includeInactive: true);
+        foreach (var s in all)
+        {
+            if (s._isSelected)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True while some unit walks a path that it began in a running or starting game.</summary>
+    public static bool HasMovingUnits => Pers.runningUnits.Count > 0;
+
+    /// <summary>
+    /// True while the tutorial and the timed task actions must wait: no game is running, units walk,
+    /// or an axe flies to the counter.
+    /// </summary>
+    public static bool HasActiveAnimation()
+    {
+        if (!GameStart || HasMovingUnits)
+        {
+            return true;
+        }
+        var cells = GameData.Cells;
+        if (cells is not null)
+        {
+            foreach (var cell in cells)
+            {
+                if (cell != null && cell.AxeIsMoving)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Has no effect.</summary>
+    public static void CheckMovingUnit()
+    {
+    }
+}

@@ -1,0 +1,36 @@
+namespace Thicket.Units;
+
+/// <summary>The receiver of the animation events of a cell's item picture (the cell's "ItemsPlace").</summary>
+public sealed class Item : Component
+{
+    public Cell? parentCell;
+
+    /// <summary>A cut tree bursts: its sound plays.</summary>
+    public void StartAudioExpotion() => AudioManager.PlayAudioEffect(AudioManager.Effects.CutTree);
+
+    /// <summary>The end of the burst, so that the next cut can play it again.</summary>
+    public void SetExplosion_False() => parentCell?.animator?.SetBool("Explode", false);
+
+    /// <summary>A collected axe sets off for the axe counter.</summary>
+    public void StartAxeMoving()
+    {
+        if (parentCell is null || parentCell.ItemsPlace is null)
+        {
+            return;
+        }
+        parentCell.AxeIsMoving = true;
+        if (Global.GameData.axeCountField is { } counter)
+        {
+            parentCell.ItemsPlace.SetParent(counter);
+        }
+        parentCell.animator?.SetBool("Rotate", true);
+    }
+
+    public void SetStarsFalse()
+    {
+        parentCell?.animator?.SetBool("Stars", false);
+        parentCell?.animator?.SetBool("Rotate", false);
+    }
+
+    protected override void Awake() => parentCell ??= GameObject.Parent?.GetComponent<Cell>();
+}

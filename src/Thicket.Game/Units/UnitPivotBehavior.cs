@@ -1,0 +1,18 @@
+namespace Thicket.Units;
+
+/// <summary>On a child of a unit model: remembers the unit it belongs to (found up the parents when not set).</summary>
+public sealed class UnitPivotBehavior : Component
+{
+    public Pers? unit;
+
+    protected override void Awake()
+    {
+        if (unit is null)
+        {
+            for (var o = GameObject.Parent; o is not null && unit is null; o = o.Parent)
+            {
+                unit = o.GetComponent<Pers>();
+            }
+        }
+    }
+}
