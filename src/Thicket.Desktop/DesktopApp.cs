@@ -31,7 +31,11 @@ internal sealed class DesktopApp
     public static string DefaultScene => EngineCheckScene.Name;
 
     /// <summary>Registers every scene the executable can open.</summary>
-    public static void RegisterScenes(Engine engine) => EngineCheckScene.Register(engine);
+    public static void RegisterScenes(Engine engine)
+    {
+        EngineCheckScene.Register(engine);
+        Thicket.Scenes.GameScenes.Register(engine);
+    }
 
     public int Run()
     {

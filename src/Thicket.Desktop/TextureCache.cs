@@ -123,8 +123,11 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             return default;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (width > 1 && height > 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry(texture, width, height, true);
     }

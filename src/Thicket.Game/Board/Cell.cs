@@ -206,6 +206,7 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
 
     protected override void Start()
     {
+        ItemsPlace ??= GameObject.FindChild("ItemsPlace");
         animator = ItemsPlace?.GetComponent<Animator>();
         itemsImage = ItemsPlace?.GetComponent<Image>();
         if (GameObject.GetComponent<BoxCollider2D>() is { } box)

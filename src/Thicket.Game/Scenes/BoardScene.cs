@@ -179,6 +179,7 @@ public static class BoardScene
         burst.With<Image>(i => (i.Sprite, i.Color) = (PlaceholderArt.Leaf, Color.Clear));
         var item = place.AddComponent<Item>();
         place.With<Animator>(a => a.Controller = ItemController(item));
+        cell.GetComponent<Cell>()!.ItemsPlace = place;
     }
 
     private static AnimatorController ItemController(Item item)

@@ -1,0 +1,292 @@
+namespace Thicket.Game.Tests;
+
+/// <summary>A whole turn as the player plays it: tap moves, drag moves, refusals, walking and arriving.</summary>
+public class UnitMovementTests
+{
+    private const string Lone = """
+        .......
+        .......
+        ...0...
+        .......
+        .......
+        .......
+        .......
+        """;
+
+    // Catches a walk that registers the unit early or late, or counts the move at the wrong moment.
+    [Fact]
+    public void TapMoveWalksThePathAndRegistersOnArrival()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        int stepsWhenAnnounced = -1;
+        GridPoint? registeredWhenAnnounced = null;
+        game.Board.SuccesPlayerSelectNewUnitsPoint += () =>
+        {
+            stepsWhenAnnounced = game.Board.Statistic.TotalStepsCount.Value;
+            registeredWhenAnnounced = unit.GetCurrentPoint();
+        };
+
+        game.TapMove(3, 2, 6, 4);
+
+        // The move is announced as the walk begins: the unit is still on its start cell.
+        Assert.Equal(new GridPoint(3, 2), registeredWhenAnnounced);
+        Assert.Equal(1, stepsWhenAnnounced);
+        Assert.Equal(Pers.UsersState.Run, unit.CurrentState);
+        game.Host.RunFrames(5);
+        Assert.Equal(new GridPoint(3, 2), unit.GetCurrentPoint());
+        Assert.Contains(new GridPoint(3, 2), game.Board.GetEmptyCellsPoint(null));
+        Assert.DoesNotContain(new GridPoint(6, 4), game.Board.GetEmptyCellsPoint(null));
+
+        game.RunUntilSettled();
+
+        Assert.Same(unit, game.UnitAt(6, 4));
+        Assert.Null(game.UnitAt(3, 2));
+        Assert.Equal(Pers.UsersState.Stay, unit.CurrentState);
+        Assert.Equal(1, game.Board.Statistic.TotalStepsCount.Value);
+        // It stops exactly on the cell, whatever the last step overshot.
+        var cell = game.CellAt(6, 4).WorldPosition();
+        Assert.Equal(cell.X, unit.Transform.Position.X, 4);
+        Assert.Equal(cell.Y, unit.Transform.Position.Y, 4);
+    }
+
+    // Catches a refused move that changes the board, counts a step or drops the selection.
+    [Fact]
+    public void MoveWithoutAPathAlertsTheCellAndChangesNothingElse()
+    {
+        using var game = BoardGame.Start("""
+            0..T...
+            ...T...
+            TTTT...
+            .......
+            .......
+            .......
+            .......
+            """);
+        int refused = 0;
+        game.Board.UnsuccesPlayerSelectNewUnitsPoint += () => refused++;
+        string before = game.Picture();
+
+        game.TapMove(0, 0, 5, 5);
+
+        Assert.Equal(1, refused);
+        Assert.Equal(Cell.CellStates.Alerting, game.CellAt(5, 5).CurrentState);
+        Assert.True(game.UnitAt(0, 0)!.Selected, "the unit stays selected and keeps jumping");
+        Assert.Equal(Pers.UsersState.Jump, game.UnitAt(0, 0)!.CurrentState);
+        Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
+        Assert.Equal(before, game.Picture());
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal(Cell.CellStates.Normal, game.CellAt(5, 5).CurrentState);
+    }
+
+    // Catches a tap on a taken cell being treated as a move.
+    [Fact]
+    public void TapOnACellThatIsNotFreeOnlyAlertsIt()
+    {
+        using var game = BoardGame.Start("""
+            0......
+            ..T....
+            .......
+            .......
+            .......
+            .......
+            .......
+            """);
+        int events = 0;
+        game.Board.UnsuccesPlayerSelectNewUnitsPoint += () => events++;
+        game.Board.BeforePlayerSelectingNewUnitsPoint += () => events++;
+
+        game.TapMove(0, 0, 2, 1);
+
+        Assert.Equal(0, events);
+        Assert.Equal(Cell.CellStates.Alerting, game.CellAt(2, 1).CurrentState);
+        Assert.True(game.UnitAt(0, 0)!.Selected);
+        Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
+    }
+
+    // Catches a drag move that announces itself before its line check, or that walks instead of landing.
+    [Fact]
+    public void DragMovePlacesTheUnitAtOnceAndChecksLinesBeforeTheMoveIsAnnounced()
+    {
+        using var game = BoardGame.Start("""
+            00.....
+            .......
+            .......
+            .......
+            .....0.
+            .......
+            .......
+            """);
+        int scoreWhenAnnounced = -1;
+        game.Board.SuccesPlayerSelectNewUnitsPoint += () => scoreWhenAnnounced = game.Board.Score;
+
+        game.Drag(5, 4, 2, 0);
+
+        Assert.Equal(39, scoreWhenAnnounced);
+        Assert.Equal(1, game.Board.Statistic.TotalStepsCount.Value);
+        Assert.Null(game.UnitAt(5, 4));
+        Assert.Null(game.UnitAt(2, 0));
+        game.RunUntilSettled();
+        Assert.Equal("""
+            .......
+            .......
+            .......
+            .......
+            .......
+            .......
+            .......
+
+            """.ReplaceLineEndings("\n"), game.Picture());
+    }
+
+    // Catches a drag dropped back on its own cell being counted as a move, or as a refused one.
+    [Fact]
+    public void DragReleasedOverItsOwnCellRaisesNothing()
+    {
+        using var game = BoardGame.Start(Lone);
+        int events = 0;
+        game.Board.SuccesPlayerSelectNewUnitsPoint += () => events++;
+        game.Board.UnsuccesPlayerSelectNewUnitsPoint += () => events++;
+        var unit = game.UnitAt(3, 2)!;
+
+        // Picked up, carried onto the next cell and back, and released where it stands.
+        var own = game.ScreenOf(3, 2);
+        var next = game.ScreenOf(4, 2);
+        game.Host.Drag([own, Vector2.Lerp(own, next, 0.5f), next, Vector2.Lerp(own, next, 0.5f), own], framesPerStep: 3);
+
+        Assert.Equal(0, events);
+        Assert.Same(unit, game.UnitAt(3, 2));
+        var cell = game.CellAt(3, 2).WorldPosition();
+        Assert.Equal(cell.X, unit.Transform.Position.X, 3);
+        Assert.Equal(cell.Y, unit.Transform.Position.Y, 3);
+    }
+
+    // Catches a drag dropped on a taken cell that keeps the unit there or fails to say no.
+    [Fact]
+    public void DragOntoATakenCellPutsTheUnitBack()
+    {
+        using var game = BoardGame.Start("""
+            0.T....
+            .......
+            .......
+            .......
+            .......
+            .......
+            .......
+            """);
+        int refused = 0;
+        game.Board.UnsuccesPlayerSelectNewUnitsPoint += () => refused++;
+        var unit = game.UnitAt(0, 0)!;
+        var home = unit.Transform.Position;
+
+        game.Drag(0, 0, 2, 0);
+
+        Assert.Equal(1, refused);
+        Assert.Same(unit, game.UnitAt(0, 0));
+        Assert.Equal(home.X, unit.Transform.Position.X, 4);
+        Assert.Equal(home.Y, unit.Transform.Position.Y, 4);
+        Assert.Equal(Cell.CellStates.Alerting, game.CellAt(2, 0).CurrentState);
+    }
+
+    // Catches a walking unit that stops being counted as moving after its first step (the tutorial
+    // and timed actions would then run while it still walks), or a leaving unit that is counted.
+    [Fact]
+    public void WalkingUnitCountsAsMovingFromStartToArrival()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        game.TapMove(3, 2, 3, 6);
+        var seen = new List<bool>();
+        while (unit.CurrentState == Pers.UsersState.Run)
+        {
+            seen.Add(Pers.runningUnits.Contains(unit));
+            game.Host.Frame();
+        }
+        Assert.True(seen.Count > 10, "the walk over four cells takes many frames");
+        Assert.All(seen, Assert.True);
+        Assert.Empty(Pers.runningUnits);
+        Assert.False(Global.HasMovingUnits);
+    }
+
+    // Catches the facing rules: right is 180 degrees, a vertical step keeps the last horizontal facing,
+    // and a path's own first point turns the unit right for a frame.
+    [Fact]
+    public void UnitFacesItsLastHorizontalDirection()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+
+        game.TapMove(3, 2, 1, 2);
+        game.RunUntilSettled();
+        Assert.Equal(0f, unit.Transform.LocalEulerAngles.Y);
+
+        game.TapMove(1, 2, 1, 5);
+        game.RunUntilSettled();
+        Assert.Equal(180f, unit.Transform.LocalEulerAngles.Y);
+        Assert.Equal(Pers.Directions.Down, unit.CurrentDirection);
+    }
+
+    // Catches units that freeze or drift while the game is paused.
+    [Fact]
+    public void PausedUnitsStandStillMidStepAndGoOnAfterwards()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        game.TapMove(3, 2, 6, 2);
+        game.Host.RunFrames(4);
+
+        Global.Pause = true;
+        var held = unit.Transform.Position;
+        game.Host.RunFrames(30);
+        Assert.Equal(held, unit.Transform.Position);
+
+        Global.Pause = false;
+        game.RunUntilSettled();
+        Assert.Same(unit, game.UnitAt(6, 2));
+    }
+
+    // Catches units of an earlier game left on the board, walking or leaving.
+    [Fact]
+    public void NewGameRemovesEveryUnitOfThePreviousOne()
+    {
+        using var game = BoardGame.Start("""
+            000....
+            .......
+            .......
+            .......
+            .......
+            .......
+            .....1.
+            """);
+        game.Board.GameState.CheckLines();
+        game.TapMove(5, 6, 0, 6);
+        game.Host.Frame();
+
+        game.Board.StartNewGame();
+        game.Host.Frame();
+
+        var left = new List<Pers>();
+        game.Engine.FindObjectsOfType(left);
+        Assert.Empty(left);
+    }
+
+    // Catches a unit walking in from the forest that misses its cell or comes in at the wrong size.
+    [Fact]
+    public void SpawnedUnitWalksInAlongItsRowToItsCell()
+    {
+        using var game = BoardGame.Start(new string('.', 7) + "\n" + string.Join("\n", Enumerable.Repeat(new string('.', 7), 6)));
+        var spawned = game.Board.SpawnNewPers(Global.PersModels[2], new GridPoint(4, 2));
+        var unit = spawned.GetComponent<Pers>()!;
+
+        Assert.Equal(Cell.X_Line(-1), unit.Transform.Position.X, 3);
+        Assert.Equal(Cell.Y_Line(2), unit.Transform.Position.Y, 3);
+        Assert.Equal(Global.persHeight * 0.7f, unit.Transform.LocalScale.X, 4);
+        Assert.Null(unit.CurrentUserCellFromFixPosition());
+        Assert.DoesNotContain(new GridPoint(4, 2), game.Board.GetEmptyCellsPoint(null));
+
+        game.RunUntilSettled();
+
+        Assert.Same(unit, game.UnitAt(4, 2));
+        Assert.Equal(Pers.Directions.Right, unit.CurrentDirection);
+    }
+}
