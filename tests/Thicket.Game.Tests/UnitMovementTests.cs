@@ -289,4 +289,24 @@ public class UnitMovementTests
         Assert.Same(unit, game.UnitAt(4, 2));
         Assert.Equal(Pers.Directions.Right, unit.CurrentDirection);
     }
+
+    // Catches a unit that was selected when its game ended and still answers taps on cells afterwards.
+    [Fact]
+    public void UnitSelectedWhenItsGameEndsNoLongerListensToCells()
+    {
+        using var game = BoardGame.Start(Lone);
+        game.Tap(3, 2);
+        Assert.True(game.UnitAt(3, 2)!.Selected);
+        game.Board.StartLevelSettings = new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new(Global.PersModels) };
+        game.Board.StartNewGame();
+        game.Board.GameState.CurrentState = GameProcessState.States.Start;
+        game.Host.Frame();
+        int moves = 0;
+        game.Board.BeforePlayerSelectingNewUnitsPoint += () => moves++;
+
+        game.Tap(5, 5);
+
+        Assert.Equal(0, moves);
+        Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
+    }
 }
