@@ -207,7 +207,6 @@ public class ScoreTests
         var level = new LevelSettings
         {
             gameType = GameType.StoryMode,
-            UnitsModels = new List<Prefab>(Global.PersModels),
             CountUnitsByEndStep = 2,
             tasks = [task],
         };
