@@ -156,13 +156,14 @@ public class LineTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void CheckLinesClearsEveryShapeOfThreeAlikeAndNothingElse(string name, string before, string after, int score)
+    public void CheckLinesClearsEveryShapeOfThreeAlikeAndNothingElse(string shape, string before, string after, int score)
     {
+        _ = shape;
         using var game = BoardGame.Start(before);
 
         game.Board.GameState.CheckLines();
 
-        Assert.True(after.ReplaceLineEndings("\n") + "\n" == game.Picture(), name + ":\n" + game.Picture());
+        Assert.Equal(after.ReplaceLineEndings("\n") + "\n", game.Picture());
         Assert.Equal(score, game.Board.Score);
         Assert.Equal(score > 0 ? 1 : 0, game.Board.Statistic.TotalCollectedLines.Value);
     }
@@ -235,10 +236,14 @@ public class LineTests
             ..1....
             .......
             """);
-        var combos = new List<List<GridPoint>>();
-        int comboEvents = 0;
-        game.Board.GameState.Combo += () => comboEvents++;
-        game.Board.GameState.ComboWithParam += points => combos.Add(new List<GridPoint>(points));
+        var events = new List<string>();
+        var comboPoints = new List<GridPoint>();
+        game.Board.GameState.Combo += () => events.Add("Combo");
+        game.Board.GameState.ComboWithParam += points =>
+        {
+            events.Add("ComboWithParam");
+            comboPoints.AddRange(points);
+        };
 
         game.TapMove(5, 3, 2, 3);
         game.RunUntilSettled();
@@ -249,12 +254,9 @@ public class LineTests
         Assert.Equal(1, statistic.CollectedLines5units.Value);
         Assert.Equal(0, statistic.CollectedLines3units.Value);
         Assert.Equal(1, statistic.ComboCount.Value);
-        Assert.Equal(1, comboEvents);
-        var only = Assert.Single(combos);
-        Assert.Equal(
-            new HashSet<GridPoint> { new(0, 3), new(1, 3), new(2, 3), new(2, 4), new(2, 5) },
-            only.ToHashSet());
-        Assert.Equal(5, only.Count);
+        Assert.Equal(["Combo", "ComboWithParam"], events);
+        // Found in board order: the row from its left end, then the column from the shared unit down.
+        Assert.Equal([new(0, 3), new(1, 3), new(2, 3), new(2, 4), new(2, 5)], comboPoints);
     }
 
     [Theory]

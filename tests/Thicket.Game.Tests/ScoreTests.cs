@@ -52,6 +52,21 @@ public class ScoreTests
         Assert.Equal(95, game.Host.Preferences.GetInt("HighScoreStoryMode"));
     }
 
+    [Fact]
+    public void AssigningTheScoreChangesTheBoardDataAndLiftsTheHighScore()
+    {
+        using var game = BoardGame.Start(LineOfThree);
+        int changes = 0;
+        game.Board.OnChangeGameData += () => changes++;
+
+        game.Board.Score = 500;
+
+        Assert.Equal(500, game.Board.Statistic.Score.Value);
+        Assert.Equal(1, changes);
+        Assert.Equal(500, game.Board.HighScore);
+        Assert.Equal(500, game.Host.Preferences.GetInt("HighScoreStoryMode"));
+    }
+
     [Theory]
     [InlineData(GameType.Free, "HighScoreFree", "HighScoreStoryMode")]
     [InlineData(GameType.StoryMode, "HighScoreStoryMode", "HighScoreFree")]
