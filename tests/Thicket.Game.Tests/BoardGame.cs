@@ -50,6 +50,7 @@ internal sealed class BoardGame : IDisposable
         }
         game.Board.GameState.CurrentState = GameProcessState.States.Start;
         host.Frame();
+        game.ClearNewFlags();
         return game;
     }
 
@@ -150,6 +151,21 @@ internal sealed class BoardGame : IDisposable
         pers.SelectableObject!.isPossibleSelect = true;
         pers.DragableObject!.isPossibleDrag = true;
         return pers;
+    }
+
+    /// <summary>
+    /// Units start as new when their first frame runs; placed units stand as if they had walked
+    /// there, so after that frame they are not new any more (only spawned units arrive new).
+    /// </summary>
+    public void ClearNewFlags()
+    {
+        foreach (var unit in Board.UnitsAtCells.Values)
+        {
+            if (unit != null)
+            {
+                unit.isNew = false;
+            }
+        }
     }
 
     public void Dispose() => Host.Dispose();

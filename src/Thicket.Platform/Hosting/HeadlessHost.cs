@@ -52,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
                 Localization = new JsonLocalizationTable(content, Log, Options.DeviceLanguage),
                 UrlOpener = Urls,
                 Lifetime = Lifetime,
+                GameServices = Options.GameServices ?? new OfflineGameServices(),
             },
         });
         frameSpan = TimeSpan.FromSeconds(Options.FrameStep);

@@ -24,6 +24,9 @@ public sealed class HeadlessOptions
 
     public IContentSource? Content { get; init; }
 
+    /// <summary>Sign-in and leaderboard; nobody is signed in when not set.</summary>
+    public IGameServices? GameServices { get; init; }
+
     /// <summary>The language the player's device reports.</summary>
     public string DeviceLanguage { get; init; } = "English";
 
