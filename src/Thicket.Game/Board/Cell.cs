@@ -79,42 +79,12 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     }
 
     /// <summary>Scene x of a column (the board area's x for −1); 0 when there is no such cell.</summary>
-    public static float X_Line(int lineNum)
-    {
-        var board = Global.GameData;
-        if (lineNum < 0)
-        {
-            return board.forestField?.Transform.Position.X ?? 0f;
-        }
-        foreach (var cell in board.Cells ?? [])
-        {
-            if (cell != null && cell.x == lineNum)
-            {
-                return cell.Transform.Position.X;
-            }
-        }
-        return 0f;
-    }
+    public static float X_Line(int lineNum) => Line(lineNum, static c => c.x, static p => p.X);
 
     public static float X_Line(float lineNum) => X_Line((int)lineNum);
 
     /// <summary>Scene y of a row (the board area's y for −1); 0 when there is no such cell.</summary>
-    public static float Y_Line(int lineNum)
-    {
-        var board = Global.GameData;
-        if (lineNum < 0)
-        {
-            return board.forestField?.Transform.Position.Y ?? 0f;
-        }
-        foreach (var cell in board.Cells ?? [])
-        {
-            if (cell != null && cell.y == lineNum)
-            {
-                return cell.Transform.Position.Y;
-            }
-        }
-        return 0f;
-    }
+    public static float Y_Line(int lineNum) => Line(lineNum, static c => c.y, static p => p.Y);
 
     public static float Y_Line(float lineNum) => Y_Line((int)lineNum);
 
@@ -277,6 +247,23 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
                 }
                 break;
         }
+    }
+
+    private static float Line(int lineNum, Func<Cell, int> lineOf, Func<Vector3, float> axis)
+    {
+        var board = Global.GameData;
+        if (lineNum < 0)
+        {
+            return board.forestField is { } forest ? axis(forest.Transform.Position) : 0f;
+        }
+        foreach (var cell in board.Cells ?? [])
+        {
+            if (cell != null && lineOf(cell) == lineNum)
+            {
+                return axis(cell.Transform.Position);
+            }
+        }
+        return 0f;
     }
 
     private void Settle() => CurrentState = IsBlocked() ? CellStates.Blocked : CellStates.Normal;

@@ -24,24 +24,7 @@ public static partial class Global
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(exclusion);
-        var candidates = new List<T>();
-        foreach (var element in source)
-        {
-            if (!exclusion.Contains(element))
-            {
-                candidates.Add(element);
-            }
-        }
-        if (candidates.Count == 0)
-        {
-            return default;
-        }
-        var chosen = candidates[Engine.Random.Range(0, candidates.Count)];
-        if (addToArray)
-        {
-            exclusion.Add(chosen);
-        }
-        return chosen;
+        return PickNotListed(source, exclusion, addToArray, out var chosen) ? chosen : default;
     }
 
     /// <summary><paramref name="count"/> different registered unit models in random order.</summary>
@@ -60,24 +43,7 @@ public static partial class Global
     public static GridPoint GetRandomPointNotAtArray(List<GridPoint> points, bool addToArray)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var candidates = new List<GridPoint>();
-        foreach (var p in GetAllPoints())
-        {
-            if (!points.Contains(p))
-            {
-                candidates.Add(p);
-            }
-        }
-        if (candidates.Count == 0)
-        {
-            return EmptyPoint;
-        }
-        var chosen = candidates[Engine.Random.Range(0, candidates.Count)];
-        if (addToArray)
-        {
-            points.Add(chosen);
-        }
-        return chosen;
+        return PickNotListed(GetAllPoints(), points, addToArray, out var chosen) ? chosen : EmptyPoint;
     }
 
     /// <summary>Every grid point, column by column: x from 0 upward outside, y from 0 upward inside.</summary>
@@ -93,5 +59,29 @@ public static partial class Global
             }
         }
         return points;
+    }
+
+    /// <summary>A uniformly random element of <paramref name="source"/> not in <paramref name="listed"/>, appended to it when asked.</summary>
+    private static bool PickNotListed<T>(IReadOnlyList<T> source, List<T> listed, bool addToArray, out T chosen)
+    {
+        var candidates = new List<T>();
+        foreach (var element in source)
+        {
+            if (!listed.Contains(element))
+            {
+                candidates.Add(element);
+            }
+        }
+        if (candidates.Count == 0)
+        {
+            chosen = default!;
+            return false;
+        }
+        chosen = candidates[Engine.Random.Range(0, candidates.Count)];
+        if (addToArray)
+        {
+            listed.Add(chosen);
+        }
+        return true;
     }
 }
