@@ -1,4 +1,5 @@
 using System.Text;
+using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Shell;
@@ -30,4 +31,28 @@ internal sealed class GlobalState
     public List<Pers> runningUnits = new();
     public List<GridPoint> tempTracertPoints = new();
     public Action<Cell>? OnCellClick;
+    public int CurrentInterstitialCounter;
+    public int SelectingLvlPageNumber;
+    public object? AnalyticsApp;
+    public bool HasTryedSignUpGooglePlay;
+    public string gameLink = "https://thicket.example.org/game";
+    public Global.AdsType UsingAdsType = Global.AdsType.GoogleAds;
+    public int maxPageLvlCount;
+    public string strUpdateAvailability = "nn";
+    public bool isAuthenticate;
+    public Action? OnChangeLanguage;
+    public string language = string.Empty;
+    public string? nextSceneName;
+    public string? previousScene;
+    public int axeCount;
+    public bool soundOn;
+    public Sprite? FeelStar;
+    public Sprite? EmptyStar;
+    public List<Prefab>? VisualEffectsPrefab;
+    public Prefab? NotificationsPrefab;
+    public Prefab? SelectingDifficultPanelPrefab;
+    public List<Sprite>? tutorialsScreen;
+    public List<VideoClip>? tutorialsVideo;
+    public string GameVersion = string.Empty;
+    public bool firstLaunchHappened;
 }

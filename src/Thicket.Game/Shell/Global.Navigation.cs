@@ -1,0 +1,89 @@
+using Thicket.Platform.Animation;
+
+namespace Thicket.Shell;
+
+public static partial class Global
+{
+    public const string GlobalScene = "Global";
+    public const string MainScene = "main";
+    public const string SelectingLevelScene = "SelectingLevel";
+    public const string FreeGameScene = "FreeGame";
+
+    /// <summary>The scene to load at the next scene change; "main" when none is stored. Writing moves the stored name into the previous scene.</summary>
+    public static string NextSceneName
+    {
+        get => string.IsNullOrEmpty(S.nextSceneName) ? MainScene : S.nextSceneName;
+        set
+        {
+            S.previousScene = S.nextSceneName;
+            S.nextSceneName = value;
+        }
+    }
+
+    /// <summary>The scene named before the current one; "FreeGame" reads as "main".</summary>
+    public static string? PreviousScene
+    {
+        get => S.previousScene == FreeGameScene ? MainScene : S.previousScene;
+        set => S.previousScene = value;
+    }
+
+    /// <summary>Called once when the application starts: the root scene "Global" replaces whatever is open.</summary>
+    public static void Initialize() => Engine.Scenes.Load(GlobalScene);
+
+    /// <summary>Starts a game with the given settings in the "FreeGame" scene.</summary>
+    public static void StartGame(LevelSettings levelSettings)
+    {
+        WriteToLog("Global.StartGame()");
+        DestroyAllUnits();
+        NextSceneName = FreeGameScene;
+        nextLevelSettings = levelSettings;
+        HideCamera();
+    }
+
+    /// <summary>Returns to the scene from which the current one was reached.</summary>
+    public static void GoBackScene()
+    {
+        WriteToLog("GoBackScene()");
+        GameData.Cells?.Clear();
+        DestroyAllUnits();
+        NextSceneName = PreviousScene!;
+        HideCamera();
+    }
+
+    /// <summary>Opens the level selection.</summary>
+    public static void ShowSelectingLevels()
+    {
+        NextSceneName = SelectingLevelScene;
+        HideCamera();
+    }
+
+    /// <summary>Opens the level selection on the page of a level (8 levels a page).</summary>
+    public static void ShowSelectingLevels(int lvlNumber)
+    {
+        SelectingLvlPageNumber = lvlNumber / 8 + (lvlNumber % 8 != 0 ? 1 : 0);
+        ShowSelectingLevels();
+    }
+
+    /// <summary>The scene change begins: the camera's hide animation ends by loading the next scene.</summary>
+    private static void HideCamera()
+    {
+        var animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
+        if (animator is null)
+        {
+            Engine.Log.Warn("Scene change: this scene has no \"Main Camera\" animator to hide it; loading at once.");
+            UnloadSceneScr.LoadNextScene();
+            return;
+        }
+        animator.SetBool("Hide", true);
+    }
+
+    private static void DestroyAllUnits()
+    {
+        var units = new List<GameObject>();
+        Engine.FindAllWithTag("Unit", units);
+        foreach (var unit in units)
+        {
+            unit.Destroy();
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Globalization;
+using Thicket.Platform.Media;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Shell;
+
+public static partial class Global
+{
+    /// <summary>Which ad network serves rewarded videos.</summary>
+    public enum AdsType
+    {
+        GoogleAds = 0,
+        Yandex = 1,
+        EngineAds = 2,
+    }
+
+    /// <summary>Games still to start before the next interstitial ad.</summary>
+    public static int CurrentInterstitialCounter
+    {
+        get => S.CurrentInterstitialCounter;
+        set => S.CurrentInterstitialCounter = value;
+    }
+
+    /// <summary>The interstitial interval: always 5.</summary>
+    public static int InterstitialCounter => 5;
+
+    /// <summary>The page the level selection opens on next; 0 means its own default.</summary>
+    public static int SelectingLvlPageNumber
+    {
+        get => S.SelectingLvlPageNumber;
+        set => S.SelectingLvlPageNumber = value;
+    }
+
+    /// <summary>The analytics service's application handle once it is ready.</summary>
+    public static object? AnalyticsApp
+    {
+        get => S.AnalyticsApp;
+        set => S.AnalyticsApp = value;
+    }
+
+    public static bool HasTryedSignUpGooglePlay
+    {
+        get => S.HasTryedSignUpGooglePlay;
+        set => S.HasTryedSignUpGooglePlay = value;
+    }
+
+    /// <summary>The web link of the game's store page (a setting).</summary>
+    public static string gameLink
+    {
+        get => S.gameLink;
+        set => S.gameLink = value;
+    }
+
+    public static AdsType UsingAdsType
+    {
+        get => S.UsingAdsType;
+        set => S.UsingAdsType = value;
+    }
+
+    /// <summary>Number of pages of the level selection.</summary>
+    public static int maxPageLvlCount
+    {
+        get => S.maxPageLvlCount;
+        set => S.maxPageLvlCount = value;
+    }
+
+    /// <summary>The code of the store update check shown in the tester's version text.</summary>
+    public static string strUpdateAvailability
+    {
+        get => S.strUpdateAvailability;
+        set => S.strUpdateAvailability = value;
+    }
+
+    /// <summary>The result of the last sign-in to the game services.</summary>
+    public static bool isAuthenticate
+    {
+        get => S.isAuthenticate;
+        set => S.isAuthenticate = value;
+    }
+
+    /// <summary>A stored number: every write also stores it under "AxeCount". The player's axes are the board's own count.</summary>
+    public static int AxeCount
+    {
+        get => S.axeCount;
+        set
+        {
+            S.axeCount = value;
+            SaveManager.SaveToPrefs("AxeCount", value);
+        }
+    }
+
+    /// <summary>The sound switch: every write stores it under "soundOn".</summary>
+    public static bool SoundOn
+    {
+        get => S.soundOn;
+        set
+        {
+            S.soundOn = value;
+            SaveManager.SaveToPrefs("soundOn", value);
+        }
+    }
+
+    public static void SwitchSound() => SoundOn = !SoundOn;
+
+    /// <summary>Whether the first-launch question has been shown; it becomes true once, is stored, and never turns back.</summary>
+    public static bool FirstLaunchHappened
+    {
+        get => S.firstLaunchHappened;
+        set
+        {
+            if (value && !S.firstLaunchHappened)
+            {
+                S.firstLaunchHappened = true;
+                SaveManager.SaveToPrefs("FirstLaunchHappened", true);
+            }
+        }
+    }
+
+    /// <summary>The stored tester flag, read and written directly.</summary>
+    public static bool IsTester
+    {
+        get => SaveManager.GetSavedBool("IsTester");
+        set => SaveManager.SaveToPrefs("IsTester", value);
+    }
+
+    /// <summary>The localised description of the game (the text of a share).</summary>
+    public static string GameDescription => GetLocalizedText("GameDescription");
+
+    public static Sprite? FeelStar
+    {
+        get => S.FeelStar;
+        set => S.FeelStar = value;
+    }
+
+    public static Sprite? EmptyStar
+    {
+        get => S.EmptyStar;
+        set => S.EmptyStar = value;
+    }
+
+    /// <summary>The templates of the decorative effects of the game screen.</summary>
+    public static List<Prefab> VisualEffectsPrefab
+    {
+        get => S.VisualEffectsPrefab ??= new List<Prefab>();
+        set => S.VisualEffectsPrefab = value;
+    }
+
+    public static Prefab? NotificationsPrefab
+    {
+        get => S.NotificationsPrefab;
+        set => S.NotificationsPrefab = value;
+    }
+
+    public static Prefab? SelectingDifficultPanelPrefab
+    {
+        get => S.SelectingDifficultPanelPrefab;
+        set => S.SelectingDifficultPanelPrefab = value;
+    }
+
+    public static List<Sprite> tutorialsScreen
+    {
+        get => S.tutorialsScreen ??= new List<Sprite>();
+        set => S.tutorialsScreen = value;
+    }
+
+    public static List<VideoClip> tutorialsVideo
+    {
+        get => S.tutorialsVideo ??= new List<VideoClip>();
+        set => S.tutorialsVideo = value;
+    }
+
+    /// <summary>The application's version string, set at start-up.</summary>
+    public static string GameVersion
+    {
+        get => S.GameVersion;
+        set => S.GameVersion = value ?? string.Empty;
+    }
+
+    /// <summary>Deletes every stored preference: progress, high scores, the saved game, volume, language, tester flag.</summary>
+    public static void ClearPrefs() => SaveManager.DeleteAll();
+
+    /// <summary>Unlocks the levels 1 to 32.</summary>
+    public static void UnlockAllLevels()
+    {
+        for (int level = 1; level <= 32; level++)
+        {
+            var data = SaveManager.GetSelectingLevelData(level);
+            data.IsUnlock = true;
+            data.Save();
+        }
+    }
+
+    /// <summary>Rewrites the version text of the current scene ("VersionText"), with the tester's diagnostic codes.</summary>
+    public static void ResetVersionInfo()
+    {
+        var text = Engine.Find("VersionText")?.GetComponent<Text>();
+        if (text is null)
+        {
+            return;
+        }
+        var value = "Vers: " + GameVersion;
+        if (IsTester)
+        {
+            value += " +" + (AnalyticsAppIsLoad ? "ga" : "nga") + " +" + strUpdateAvailability;
+            if (UsingAdsType == AdsType.EngineAds)
+            {
+                value += " + " + (Engine.Services.Ads.IsSupported ? "iS" : "niS");
+            }
+        }
+        text.Value = value;
+    }
+
+    internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
