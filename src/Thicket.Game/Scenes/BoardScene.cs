@@ -28,7 +28,8 @@ public static class BoardScene
         ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
         var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => c.Background = Backdrop);
         scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
-        var canvas = scene.CreateObject("Canvas").With<Canvas>();
+        // The canvas hangs under the camera, so that the camera's animations can move its windows.
+        var canvas = camera.Child("Canvas").With<Canvas>();
 
         var field = canvas.Child("GameField");
         field.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth, FieldWidth), new Vector2(0f, -40f));

@@ -1,16 +1,403 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Logging;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Timing;
+using Thicket.Platform.Ui;
+
 namespace Thicket.Screen;
 
-/// <summary>The controller of the game scene (being built).</summary>
-public sealed class GameWindowBehavior : Component
+/// <summary>
+/// The controller of the game scene. When the scene is created it sizes the grid and connects
+/// the end-of-game, pause, sound and timer reactions; when the opening animation ends
+/// (<see cref="StartGame"/>) it hands the scene objects to the board, starts a saved, new or story
+/// game, and runs the end-of-game check, the generation of units, trees and axes, the first-launch
+/// question and the play-time counter. Every frame it fires the tasks' due timed actions, or drives
+/// the countdown while the game starts.
+/// </summary>
+public sealed class GameWindowBehavior : Component, IUpdate
 {
-    private Action? afterHidePauseMenu;
+    public GameObject? SpawnUnitsField;
+    public GameObject? forestField;
+    public GameObject? axeCountField;
+    public GameObject? HelpCursorObj;
+    public GameObject? scoreField;
+    public GameObject? taskField;
+    public Prefab? taskPrefab;
+    public GameObject? cellsPlaceField;
+    public GameObject? NewRecordObj;
+    public GameObject? FinalScoreObj;
+    public GameObject? ButtonsGameOver_NextLvlObj;
+    public GameObject? ScoresPanel;
+    public GameObject? StarsPanel;
+    public Animator? animator;
+    public Text? GameOverText;
+    public Color winTextColor = Color.FromHex("#f2c14e");
+    public Color GameOverTextColor = Color.FromHex("#e0664f");
+    public Prefab? comboPrefab;
+    public GameObject? comboPlace;
+    public float seconds;
+    public Image? ImageStar1;
+    public Image? ImageStar2;
+    public Image? ImageStar3;
 
-    /// <summary>Raised when the pause menu has finished hiding.</summary>
+    private Action? afterHidePauseMenu;
+    private int highScoreAtStart;
+    private bool started;
+
+    /// <summary>Raised when the pause menu has finished hiding; the free game's restart button subscribes the board's restart to it.</summary>
     public event Action? AfterHidePauseMenu
     {
         add => afterHidePauseMenu += value;
         remove => afterHidePauseMenu -= value;
     }
 
+    /// <summary>The high score that stood when the current game started.</summary>
+    public int HighScoreAtStart => highScoreAtStart;
+
+    /// <summary>Called by the event at the end of the scene's opening animation.</summary>
+    public void StartGame()
+    {
+        if (started)
+        {
+            return;
+        }
+        started = true;
+        Pers.runningUnits = new List<Pers>();
+        Global.WriteToLog("StartGame() // вызывается по окончании анимации появления сцены");
+        animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
+        GameOverText = FindAnywhere("GameOverHeader")?.GetComponent<Text>();
+        ImageStar1 = FindAnywhere("Star1")?.GetComponent<Image>();
+        ImageStar2 = FindAnywhere("Star2")?.GetComponent<Image>();
+        ImageStar3 = FindAnywhere("Star3")?.GetComponent<Image>();
+        var board = Global.GameData;
+        board.forestField = forestField;
+        board.SpawnUnitsField = SpawnUnitsField;
+        board.axeCountField = axeCountField;
+        board.TaskPrefab = taskPrefab;
+        var next = Global.nextLevelSettings ?? LevelSettings.FreeGameSettings();
+        bool free = next.gameType == GameType.Free;
+        scoreField?.SetActive(free);
+        taskField?.SetActive(!free);
+        Global.WriteToLog("Global.GameData.StartLevelSettings = Global.nextLevelSettings;");
+        board.StartLevelSettings = next;
+        if (!free)
+        {
+            StartBoard();
+        }
+        else if (SaveManager.GetSavedGameData() is not { } saved)
+        {
+            StartBoard();
+            board.StartLevelSettings = LevelSettings.FreeGameSettings();
+        }
+        else if (saved.RefillStartLevelSettings())
+        {
+            StartBoard();
+            board.Statistic.Score.Value = saved.score;
+            board.StartLevelSettings = LevelSettings.FreeGameSettings();
+        }
+        else
+        {
+            board.StartLevelSettings = LevelSettings.FreeGameSettings();
+            StartBoard();
+        }
+        board.GameState.ComboWithParam += ShowCombo;
+        Global.WriteToLog("Start couratines: CheckWin, GenerateNewUnitsAndItems, ShowFirstLaunchNotification, TimerRoutine");
+        StartRoutine(CheckWin());
+        StartRoutine(GenerateNewUnitsAndItems());
+        StartRoutine(ShowFirstLaunchNotification());
+        StartRoutine(TimerRoutine());
+    }
+
+    /// <summary>A combo mark over every cell of the combo.</summary>
+    public void ShowCombo(List<GridPoint> comboPoints)
+    {
+        ArgumentNullException.ThrowIfNull(comboPoints);
+        if (comboPrefab is null)
+        {
+            return;
+        }
+        foreach (var point in comboPoints)
+        {
+            var marker = Engine.Instantiate(comboPrefab, comboPlace);
+            var at = Cell.GetCellByPoint(point).WorldPosition();
+            marker.Transform.Position = new Vector3(at.X, at.Y, marker.Transform.Position.Z);
+        }
+    }
+
+    /// <summary>The process state entered <c>Start</c>: play time runs from 0 at normal speed.</summary>
+    public void StartTimer()
+    {
+        Time.TimeScale = 1f;
+        seconds = 0f;
+        Global.Statistic.SecondsFromStart.Value = 0;
+    }
+
+    public void ShowGameWin()
+    {
+        if (GameOverText is not null)
+        {
+            GameOverText.Value = Global.GetLocalizedText("GameOverHeader");
+            GameOverText.Color = winTextColor;
+        }
+        ShowEndGameWindow();
+    }
+
+    public void ShowGameOver()
+    {
+        if (GameOverText is not null)
+        {
+            GameOverText.Value = "GAME OVER";
+            GameOverText.Color = GameOverTextColor;
+        }
+        ShowEndGameWindow();
+    }
+
+    /// <summary>Fills the end-of-game window (score or stars, the new record, the next-level button) and slides it in.</summary>
+    public void ShowEndGameWindow()
+    {
+        var board = Global.GameData;
+        var level = board.StartLevelSettings;
+        bool free = level is null || level.gameType == GameType.Free;
+        ScoresPanel?.SetActive(free);
+        StarsPanel?.SetActive(!free);
+        if (!free)
+        {
+            int stars = level!.GetStarsCountByComplete();
+            SetStar(ImageStar1, stars >= 1);
+            SetStar(ImageStar2, stars >= 2);
+            SetStar(ImageStar3, stars >= 3);
+        }
+        else if (NewRecordObj?.GetComponent<Text>() is { } record)
+        {
+            // The high score follows the score during the game, so the record is measured against
+            // the high score that stood when the game began.
+            record.Enabled = board.Statistic.Score.Value > highScoreAtStart;
+        }
+        if (FinalScoreObj?.GetComponent<Text>() is { } final)
+        {
+            final.Value = Global.GetLocalizedText("UrScore") + " " + Global.Invariant(board.Statistic.Score.Value);
+        }
+        ButtonsGameOver_NextLvlObj?.SetActive(!free && level!.NextLvlIsOpen());
+        Analytics.LevelEnd(board.GameState.Result);
+        animator?.SetBool("GameOver", true);
+    }
+
+    public void ShowPause()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+        animator.SetBool("Pause", true);
+        Engine.Log.Info("Pause " + animator.GetBool("Pause"));
+    }
+
+    public void HidePause() => animator?.SetBool("Pause", false);
+
+    public void PlayAudioFiledLine()
+    {
+        Global.WriteToLog("PlayAudioFiledLine");
+        AudioManager.PlayAudioEffect(AudioManager.Effects.CompleteLine);
+    }
+
+    public void PlayFanfare()
+    {
+        Global.WriteToLog("PlayFanfare");
+        AudioManager.PlayAudioEffect(AudioManager.Effects.Fanfare);
+    }
+
+    public void PlayAudioGameOver()
+    {
+        Global.WriteToLog("PlayAudioGameOver");
+        AudioManager.PlayAudioEffect(AudioManager.Effects.GameOver);
+    }
+
     internal void InvokeAfterHidePauseMenu() => afterHidePauseMenu?.Invoke();
+
+    protected override void Awake()
+    {
+        Global.WriteToLog("Start GameWindowBehavior");
+        if (cellsPlaceField is not null)
+        {
+            Thicket.Scenes.BoardScene.ApplyLayout(cellsPlaceField);
+        }
+        NewRecordObj = FindAnywhere("NewRecord_Label");
+        FinalScoreObj = FindAnywhere("FinalScore");
+        ButtonsGameOver_NextLvlObj = FindAnywhere("ButtonsGameOver_NextLvl");
+        ScoresPanel = FindAnywhere("GameOverScores_Panel");
+        StarsPanel = FindAnywhere("Stars_Panel");
+        var state = Global.GameData.GameState;
+        state.GameWin += ShowGameWin;
+        state.GameWin += PlayFanfare;
+        state.GameOver += ShowGameOver;
+        state.GameOver += PlayAudioGameOver;
+        Global.PauseOn += ShowPause;
+        Global.PauseOff += HidePause;
+        state.FiledLine += PlayAudioFiledLine;
+        state.Start += StartTimer;
+        state.Starting += RememberHighScore;
+        Global.GameData.StartedAfterPause += ForgetRestart;
+        Global.WriteToLog("Finish Start GameWindowBehavior");
+    }
+
+    protected override void OnDestroy()
+    {
+        Global.WriteToLog("Destroy GameWindowBehavior");
+        var state = Global.GameData.GameState;
+        state.GameWin -= ShowGameWin;
+        state.GameOver -= ShowGameOver;
+        state.GameWin -= PlayFanfare;
+        state.GameOver -= PlayAudioGameOver;
+        state.Start -= StartTimer;
+        state.ComboWithParam -= ShowCombo;
+        Global.PauseOn -= ShowPause;
+        Global.PauseOff -= HidePause;
+        state.FiledLine -= PlayAudioFiledLine;
+        state.Starting -= RememberHighScore;
+        Global.GameData.StartedAfterPause -= ForgetRestart;
+        Global.WriteToLog("Global.GameData.Tasks.Clear()");
+        Global.GameData.Tasks.Clear();
+    }
+
+    void IUpdate.Update()
+    {
+        if (!started)
+        {
+            return;
+        }
+        var board = Global.GameData;
+        if (Global.GameStart && !Global.Pause)
+        {
+            if (!Global.HasActiveAnimation())
+            {
+                foreach (var (action, argument) in board.GetTaskCouratine())
+                {
+                    action(argument);
+                }
+            }
+        }
+        else if (board.GameState.CurrentState == GameProcessState.States.Starting)
+        {
+            var countdown = Engine.Find("CountDownPanel")?.GetComponent<Animator>();
+            if (countdown is not null && !countdown.GetBool("Start"))
+            {
+                countdown.SetBool("Start", true);
+            }
+        }
+    }
+
+    private void StartBoard()
+    {
+        Global.WriteToLog("Global.GameData.StartNewGame();");
+        Global.GameData.StartNewGame();
+    }
+
+    private static IEnumerator<Wait> CheckWin()
+    {
+        while (true)
+        {
+            if (Global.GameStart)
+            {
+                Global.GameData.GameState.CheckWin();
+            }
+            yield return Wait.Seconds(0.7f);
+        }
+    }
+
+    private IEnumerator<Wait> GenerateNewUnitsAndItems()
+    {
+        while (true)
+        {
+            if (Global.Pause)
+            {
+                yield return Wait.Seconds(0.1f);
+            }
+            bool generated = false;
+            var board = Global.GameData;
+            if (Global.GameStart || board.GameState.CurrentState == GameProcessState.States.Starting)
+            {
+                try
+                {
+                    generated = GenerateOne(board);
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
+                {
+                    // One failed pass ends silently; the next pass tries again.
+                    Engine.Log.Warn("Generation pass failed: " + ex.Message);
+                }
+            }
+            if (generated)
+            {
+                Global.ItemsGenerateAtProcess = false;
+                yield return Wait.Seconds(0.01f);
+            }
+            yield return Wait.Seconds(0.2f);
+        }
+    }
+
+    private static bool GenerateOne(GameData board)
+    {
+        bool generated = false;
+        if (board.NewUnitsCountForGenerate > 0)
+        {
+            Global.ItemsGenerateAtProcess = true;
+            board.SpawnNewRandomPers();
+            generated = true;
+        }
+        else if (board.NewTreesCountForGenerate > 0)
+        {
+            Global.ItemsGenerateAtProcess = true;
+            board.GenerateNewTree();
+            generated = true;
+        }
+        else if (board.NewAxesCountForGenerate > 0)
+        {
+            Global.ItemsGenerateAtProcess = true;
+            board.GenerateNewAxe();
+            generated = true;
+        }
+        if (VisualEffectBehavior.IsReadyForNewEffect)
+        {
+            VisualEffectBehavior.SpawnNewRandomEffect();
+        }
+        return generated;
+    }
+
+    private static IEnumerator<Wait> ShowFirstLaunchNotification()
+    {
+        // The first-launch question needs the notice window, which the game does not have yet: until
+        // then nothing is shown and the stored flag stays as it is.
+        yield return Wait.NextFrame;
+    }
+
+    private IEnumerator<Wait> TimerRoutine()
+    {
+        while (true)
+        {
+            if (Global.GameStart)
+            {
+                var counter = Global.Statistic.SecondsFromStart;
+                if (seconds + Time.DeltaTime - counter.Value > 1f)
+                {
+                    counter.Value += 1;
+                }
+                seconds += Time.DeltaTime;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void RememberHighScore() => highScoreAtStart = Global.GameData.highScore;
+
+    private void ForgetRestart(Action restart) => afterHidePauseMenu -= restart;
+
+    private static void SetStar(Image? star, bool filled)
+    {
+        if (star is not null)
+        {
+            star.Sprite = filled ? Global.FeelStar : Global.EmptyStar;
+        }
+    }
+
+    private GameObject? FindAnywhere(string name) => GameObject.Scene?.FindDescendant(name);
 }

@@ -68,6 +68,12 @@ public static partial class Global
     /// <summary>The scene change begins: the camera's hide animation ends by loading the next scene.</summary>
     private static void HideCamera()
     {
+        if (!Engine.Scenes.IsRegistered(NextSceneName))
+        {
+            // The screen stays as it is instead of fading out towards a scene that cannot come.
+            Engine.Log.Error($"Scene '{NextSceneName}' is not registered; staying in '{Engine.Scenes.ActiveScene?.Name}'.");
+            return;
+        }
         var animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
         if (animator is null)
         {

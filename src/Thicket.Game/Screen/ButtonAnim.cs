@@ -1,0 +1,191 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Input;
+using Thicket.Platform.Logging;
+using Thicket.Platform.Physics;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Screen;
+
+/// <summary>
+/// Every button of the game: it shrinks while held and grows back, sounds, reports the press, and
+/// acts by the name of its object (the one table of the game's buttons), then raises
+/// <see cref="OnPressed"/>. The release acts wherever the pointer is then.
+/// </summary>
+public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler
+{
+    private const float Shrink = 0.1f;
+    private const float HeldBrightness = 0.85f;
+
+    private bool held;
+    private Graphic? graphic;
+    private Color restColour;
+
+    /// <summary>Extra handlers of this button.</summary>
+    public event Action? OnPressed;
+
+    /// <summary>A blocked button ignores presses.</summary>
+    public bool IsBlocked { get; set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsBlocked)
+        {
+            return;
+        }
+        Global.MouseDown = true;
+        Transform.LocalScale -= new Vector3(Shrink, Shrink, Shrink);
+        held = true;
+        if (graphic is not null)
+        {
+            restColour = graphic.Color;
+            graphic.Color = restColour.Darken(HeldBrightness);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (IsBlocked || !held)
+        {
+            return;
+        }
+        held = false;
+        Global.MouseDown = false;
+        Analytics.ButtonPress(GameObject.Name);
+        AudioManager.PlayAudioEffect(AudioManager.Effects.ButtonPress);
+        Transform.LocalScale += new Vector3(Shrink, Shrink, Shrink);
+        if (graphic is not null)
+        {
+            graphic.Color = restColour;
+        }
+        if (!Act())
+        {
+            return;
+        }
+        OnPressed?.Invoke();
+    }
+
+    protected override void Awake()
+    {
+        graphic = GameObject.GetComponent<Graphic>();
+        var rect = GameObject.RectTransform?.Rect ?? default;
+        if (GameObject.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.FitToRect = false;
+            box.Offset = rect.Center;
+            box.Size = rect.Size;
+        }
+        else if (GameObject.GetComponent<CircleCollider2D>() is { } circle)
+        {
+            circle.Radius = rect.Height * 0.5f;
+        }
+        else
+        {
+            GameObject.AddComponent<BoxCollider2D>(c => (c.Size, c.Offset) = (rect.Size, rect.Center));
+        }
+    }
+
+    /// <summary>The action of the button's name; false only when "ToRight" refuses.</summary>
+    private bool Act()
+    {
+        var board = Global.GameData;
+        switch (GameObject.Name)
+        {
+            case "FreeGameButton":
+                Global.StartGame(LevelSettings.FreeGameSettings());
+                break;
+            case "StoryModeButton":
+                Global.ShowSelectingLevels();
+                break;
+            case "btn_Settings":
+                CameraAnimator()?.SetBool("ShowSettings", true);
+                break;
+            case "BackFromSettings":
+                CameraAnimator()?.SetBool("ShowSettings", false);
+                break;
+            case "Sound":
+                Global.SwitchSound();
+                break;
+            case "btn_Exit":
+                try
+                {
+                    Engine.Services.GameServices.SignOut();
+                }
+                catch (InvalidOperationException)
+                {
+                    // An outside service that fails does not keep the player in the game.
+                }
+                Engine.Services.Lifetime.Quit();
+                break;
+            case "ClearPrefs":
+                Global.ClearPrefs();
+                break;
+            case "OpenAllLevels":
+                Global.UnlockAllLevels();
+                break;
+            case "ClosePanelDifficult":
+                GameObject.Parent?.Destroy();
+                break;
+            case "CloseNotifications":
+                GameObject.GetComponentInParent<Animator>()?.SetBool("Hide", true);
+                break;
+            case "PauseButton":
+                Global.Pause = true;
+                break;
+            case "ContinueBtn":
+                Global.Pause = false;
+                break;
+            case "ResetFreeGame":
+            case "Restart":
+                Global.Pause = false;
+                if (Engine.FindObjectOfType<GameWindowBehavior>() is { } screen)
+                {
+                    screen.AfterHidePauseMenu += board.StartNewGameAfterPause;
+                }
+                break;
+            case "ExitFreeGame":
+                Global.GoBackScene();
+                break;
+            case "ToMainMenu":
+                Global.Pause = false;
+                Global.PreviousScene = Global.MainScene;
+                board.GameState.CurrentState = GameProcessState.States.Offed;
+                Global.GoBackScene();
+                break;
+            case "ToSelectingLevel":
+                Global.Pause = false;
+                board.GameState.CurrentState = GameProcessState.States.Offed;
+                if (board.StartLevelSettings is { gameType: GameType.StoryMode } story)
+                {
+                    Global.ShowSelectingLevels(story.lvlNumber);
+                }
+                else
+                {
+                    Global.PreviousScene = Global.MainScene;
+                    Global.GoBackScene();
+                }
+                break;
+            case "ButtonsGameOver_ Again":
+                CameraAnimator()?.SetBool("GameOver", false);
+                board.StartNewGame();
+                break;
+            case "ButtonsGameOver_Back":
+                board.Cells?.Clear();
+                Global.ShowSelectingLevels(board.StartLevelSettings?.lvlNumber ?? 0);
+                break;
+            case "ButtonsGameOver_NextLvl":
+            case "TutorialButton":
+            case "btn_Like":
+            case "btn_Share":
+            case "btn_Liders":
+            case "HelpBtn":
+            case "ToLeft":
+            case "ToRight":
+                // Their screens and services come later; until then the press only sounds and reports.
+                Engine.Log.Info($"Button \"{GameObject.Name}\" has no action in this build yet.");
+                break;
+        }
+        return true;
+    }
+
+    private Animator? CameraAnimator() => Engine.Find("Main Camera")?.GetComponent<Animator>();
+}

@@ -1,0 +1,40 @@
+namespace Thicket.Screen;
+
+/// <summary>
+/// Desktop habits on the game screen: Esc opens and closes the pause window, and a window that
+/// loses the focus pauses a running game (a finished game is not paused, so nothing of it runs again).
+/// </summary>
+public sealed class PauseShortcuts : Component
+{
+    protected override void Awake()
+    {
+        Engine.BackRequested += TogglePause;
+        Engine.FocusChanged += OnFocusChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.BackRequested -= TogglePause;
+        Engine.FocusChanged -= OnFocusChanged;
+    }
+
+    private static void TogglePause()
+    {
+        if (Global.Pause)
+        {
+            Global.Pause = false;
+        }
+        else if (Global.GameStart)
+        {
+            Global.Pause = true;
+        }
+    }
+
+    private static void OnFocusChanged(bool focused)
+    {
+        if (!focused && Global.GameStart)
+        {
+            Global.Pause = true;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Thicket.Platform.Ui;
+
+namespace Thicket.Units;
+
+/// <summary>Shows the axes the player holds in "AxeCountText".</summary>
+public sealed class AxeCountScript : Component
+{
+    public Text? text;
+
+    public void UpdateText()
+    {
+        if (text is not null)
+        {
+            text.Value = Global.Invariant(Global.GameData.AxeCount);
+        }
+    }
+
+    protected override void Awake()
+    {
+        text = Engine.Find("AxeCountText")?.GetComponent<Text>() ?? GameObject.Scene?.FindDescendant("AxeCountText")?.GetComponent<Text>();
+        Global.GameData.OnChangeAxeCount += UpdateText;
+        UpdateText();
+    }
+
+    protected override void OnDestroy() => Global.GameData.OnChangeAxeCount -= UpdateText;
+}
