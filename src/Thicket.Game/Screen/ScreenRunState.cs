@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+
+namespace Thicket.Screen;
+
+/// <summary>
+/// What the screen widgets keep across scenes for one run: the times of the background effects.
+/// A new run starts with fresh values.
+/// </summary>
+internal sealed class ScreenRunState
+{
+    /// <summary>Engine time at which the last background effect was created; 0 before the first.</summary>
+    public float LastTimeCreate;
+
+    /// <summary>Engine time after which the next background effect may be created; 0 before the first.</summary>
+    public float NextTimeCreate;
+}
+
+/// <summary>Finds the widgets' state of a run, making it on first use.</summary>
+internal static class ScreenRunStates
+{
+    private static readonly ConditionalWeakTable<GameRun, ScreenRunState> States = new();
+
+    extension(GameRun run)
+    {
+        /// <summary>The screen widgets' state of this run.</summary>
+        public ScreenRunState Screen => States.GetValue(run, static _ => new ScreenRunState());
+    }
+}
