@@ -28,7 +28,7 @@ internal sealed class DesktopApp
     public static string Version =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
-    public static string DefaultScene => EngineCheckScene.Name;
+    public static string DefaultScene => Thicket.Shell.Global.GlobalScene;
 
     /// <summary>Registers every scene the executable can open.</summary>
     public static void RegisterScenes(Engine engine)
@@ -54,7 +54,7 @@ internal sealed class DesktopApp
             Services = new EngineServices
             {
                 Preferences = preferences,
-                Content = new DirectoryContentSource(Path.Combine(AppContext.BaseDirectory, "Content")),
+                Content = Thicket.Scenes.GameContent.Source,
                 UrlOpener = new SystemUrlOpener(log),
                 Lifetime = lifetime,
                 LanguageOverride = options.Language,

@@ -54,7 +54,7 @@ public class TaskData
     {
         get
         {
-            string text = Key is null ? string.Empty : GameRun.Current.Engine.Localization.Lookup(Key);
+            string text = Key is null ? string.Empty : Global.GetLocalizedText(Key);
             return string.Create(CultureInfo.InvariantCulture, $"{text} ({DidTasksCounter()}/{Counter})");
         }
     }

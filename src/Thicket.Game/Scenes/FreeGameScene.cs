@@ -88,7 +88,7 @@ public static class FreeGameScene
         Label(Box(score, "ScoreLabel", 20, 14, 285, 40), "Score", 28, Cream.WithAlpha(0.75f));
         Label(Box(score, "CurrentScore", 20, 54, 285, 80), "0", 64, Amber);
         Label(Box(score, "BestLabel", 20, 144, 140, 40), "Best", 26, Cream.WithAlpha(0.75f), HorizontalAlignment.Left);
-        Label(Box(score, "HighScore", 150, 144, 155, 40), "0", 30, Cream, HorizontalAlignment.Right);
+        Label(Box(score, "HighScore", 150, 144, 155, 40), "0", 30, Cream, HorizontalAlignment.Right).GameObject.With<Scores>();
 
         var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, 200), Bark);
         Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Cream.WithAlpha(0.75f));

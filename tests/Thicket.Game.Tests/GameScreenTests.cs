@@ -1,0 +1,306 @@
+using Thicket.Platform.Persistence;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Game.Tests;
+
+/// <summary>The game screen played as a player plays it, from the start-up to the end of a game.</summary>
+public class GameScreenTests
+{
+    // Catches a grid sized from anything but the cells the scene lays out.
+    [Fact]
+    public void TheBoardIsSizedFromItsCells()
+    {
+        using var game = GameScreen.Open();
+        Assert.Equal(7, Global.columCount);
+        Assert.Equal(80f, Global.CellHeight);
+        Assert.Equal(78f, Global.persHeight);
+        Assert.Equal(49, game.Board.Cells!.Count);
+    }
+
+    // Catches a countdown that never starts the game, or play time counted before it does.
+    [Fact]
+    public void TheGameStartsAfterTheOpeningAndTheCountdown()
+    {
+        using var game = GameScreen.Open(waitForPlay: false);
+        var board = game.Board;
+        Assert.True(game.Host.RunUntil(() => board.GameState.CurrentState == GameProcessState.States.Starting, 2f));
+        Assert.True(game.Host.RunUntil(() => game.Require("CountDownPanel").GetComponent<Thicket.Platform.Animation.Animator>()!.GetBool("Start"), 1f));
+        game.Host.RunSeconds(1f);
+        Assert.Equal(GameProcessState.States.Starting, board.GameState.CurrentState);
+        Assert.Equal(0, board.Statistic.SecondsFromStart.Value);
+
+        Assert.True(game.Host.RunUntil(() => Global.GameStart, 4f));
+        Assert.False(game.Require("CountDownPanel").GetComponent<Thicket.Platform.Animation.Animator>()!.GetBool("Start"));
+        game.RunUntilSettled();
+        Assert.Equal(3, board.GetUnitsPointAtField().Count);
+        game.Host.RunSeconds(2.5f);
+        Assert.InRange(board.Statistic.SecondsFromStart.Value, 2, 3);
+    }
+
+    // Catches a move that is not followed by new units, or units that are not placed.
+    [Fact]
+    public void AMoveIsFollowedByTheUnitsOfTheStep()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0......
+            .......
+            .......
+            .......
+            .......
+            .......
+            ......1
+            """, unitsPerStep: 2);
+        game.RunUntilSettled();
+        Assert.Equal(2, game.Board.GetUnitsPointAtField().Count);
+
+        game.TapMove(0, 0, 3, 3);
+        game.RunUntilSettled();
+
+        Assert.NotNull(game.UnitAt(3, 3));
+        Assert.Equal(4, game.Board.GetUnitsPointAtField().Count);
+        Assert.Equal(1, game.Board.Statistic.TotalStepsCount.Value);
+    }
+
+    // Catches combo marks that are not shown over the cleared cells or that stay.
+    [Fact]
+    public void ACrossingClearingShowsAMarkOnEveryCell()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            .0.....
+            .0.....
+            0.00...
+            .......
+            .......
+            .......
+            .......
+            """);
+        game.RunUntilSettled();
+        var place = game.Require("comboPlace");
+
+        game.TapMove(0, 2, 1, 2);
+        Assert.True(game.Host.RunUntil(() => place.ChildCount == 5, 3f), "five marks appear");
+        Assert.Equal(75, game.Board.Score);
+        Assert.True(game.Host.RunUntil(() => place.ChildCount == 0, 1f), "the marks go after a moment");
+    }
+
+    // Catches an axe that cannot be collected by a tap, and a tool that cannot cut by drag or by tap.
+    [Fact]
+    public void AxesAreCollectedByTapAndTreesCutWithTheTool()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            A......
+            .......
+            ..T....
+            .......
+            ....T..
+            .......
+            ......0
+            """, axes: 1);
+        game.RunUntilSettled();
+        var board = game.Board;
+
+        game.Tap(0, 0);
+        Assert.True(game.Host.RunUntil(() => board.AxeCount == 2, 5f), "the tapped axe reaches the counter");
+        Assert.Equal("2", game.TextOf("AxeCountText"));
+
+        var tool = game.Require("axe-tool");
+        var home = tool.Transform.Position;
+        game.Host.DragAtScene([Pos(game, tool), Vec(Cell.PointPosition(new GridPoint(2, 2)))], framesPerStep: 3);
+        Assert.Equal(Items.Empty, Cell.GetCellByPoint(new GridPoint(2, 2)).ItemAtCell());
+        Assert.Equal(1, board.AxeCount);
+        Assert.Equal(home, tool.Transform.Position);
+
+        // The press that began the drag selected the tool, and it stays selected while axes remain.
+        var select = tool.GetComponent<SelectPossible>()!;
+        Assert.True(select.IsSelected);
+        game.Host.TapObject("axe-tool");
+        Assert.False(select.IsSelected);
+        game.Host.TapObject("axe-tool");
+        Assert.True(select.IsSelected);
+        game.Tap(4, 4);
+        Assert.Equal(Items.Empty, Cell.GetCellByPoint(new GridPoint(4, 4)).ItemAtCell());
+        Assert.Equal(0, board.AxeCount);
+        Assert.False(tool.GetComponent<SelectPossible>()!.IsSelected, "the last axe leaves the tool deselected");
+        Assert.Equal(2, board.Statistic.TotalCutTreeCount.Value);
+    }
+
+    // Catches a lost game that keeps its save, or an end window with the wrong header.
+    [Fact]
+    public void AFullBoardEndsTheGameShowsGameOverAndForgetsTheSave()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0123456
+            3456701
+            6701234
+            1234567
+            4567012
+            7012345
+            234567.
+            """, score: 12);
+        game.RunUntilSettled();
+        Assert.True(game.Host.Preferences.HasKey(SaveManager.FreeGameKey));
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+
+        Assert.True(game.Host.RunUntil(() => game.Board.GameState.CurrentState == GameProcessState.States.GameOver, 2f));
+        Assert.Equal("GAME OVER", game.TextOf("GameOverHeader"));
+        Assert.True(game.CameraAnimator.GetBool("GameOver"));
+        Assert.Contains("12", game.TextOf("FinalScore"));
+        Assert.True(game.Require("GameOverScores_Panel").ActiveSelf);
+        Assert.False(game.Require("Stars_Panel").ActiveSelf);
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        Assert.False(game.Host.Preferences.HasKey(SaveManager.FreeGameKey));
+    }
+
+    public static TheoryData<int, int, bool> Records => new()
+    {
+        { 30, 0, true },    // 39 beats the stored 30
+        { 100, 0, false },  // 39 does not
+        { 0, 10, true },    // a continued game: 10 + 39 beats nothing stored
+    };
+
+    // Catches the new-record label following the live high score, which always equals the score at the end.
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void NewRecordShowsWhenTheFinalScoreBeatsTheHighScoreOfTheStart(int storedHighScore, int savedScore, bool shown)
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-record-").FullName;
+        try
+        {
+            var store = PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
+            store.SetInt("HighScoreFree", storedHighScore);
+            store.Save();
+            using var game = GameScreen.Open(folder, savedPicture: """
+                00.....
+                ......0
+                TTTTTTT
+                TTTTTTT
+                TTTTTTT
+                TTTTTTT
+                TTTTTTT
+                """, score: savedScore);
+            game.RunUntilSettled();
+            game.TapMove(6, 1, 2, 0);
+            game.RunUntilSettled();
+            Assert.Equal(savedScore + 39, game.Board.Score);
+
+            game.Board.GameState.CurrentState = GameProcessState.States.GameOver;
+
+            Assert.Equal(shown, game.Require("NewRecord_Label").GetComponent<Text>()!.Enabled);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Catches a pause that keeps writing the save, or a resume that stops writing it.
+    [Fact]
+    public void PausingWritesNothingAndResumingWritesAgain()
+    {
+        using var game = GameScreen.Open(savedPicture: "0......\n" + string.Join("\n", Enumerable.Repeat(".......", 6)));
+        game.RunUntilSettled();
+        var prefs = game.Host.Preferences;
+
+        game.TapButton("PauseButton");
+        Assert.True(Global.Pause);
+        Assert.True(game.Host.RunUntil(() => game.Require("PausePanel").RectTransform!.AnchoredPosition.Y == 0f, 1f), "the pause window slides in");
+        prefs.DeleteKey(SaveManager.FreeGameKey);
+        game.Board.SetItemAtCell(new GridPoint(5, 5), Items.Tree);
+        game.Host.Frame();
+        Assert.False(prefs.HasKey(SaveManager.FreeGameKey));
+
+        game.TapButton("ContinueBtn");
+        Assert.False(Global.Pause);
+        game.Board.SetItemAtCell(new GridPoint(5, 4), Items.Tree);
+        Assert.True(prefs.HasKey(SaveManager.FreeGameKey));
+    }
+
+    // Catches Esc and a lost focus not pausing, or pausing a game that is over.
+    [Fact]
+    public void EscapeTogglesThePauseAndALostFocusPausesARunningGame()
+    {
+        using var game = GameScreen.Open();
+        game.Engine.NotifyBack();
+        Assert.True(Global.Pause);
+        game.Engine.NotifyBack();
+        Assert.False(Global.Pause);
+        game.Engine.NotifyFocus(false);
+        Assert.True(Global.Pause);
+        game.Engine.NotifyBack();
+
+        game.Board.GameState.CurrentState = GameProcessState.States.GameOver;
+        game.Engine.NotifyFocus(false);
+        game.Engine.NotifyBack();
+        Assert.False(Global.Pause);
+    }
+
+    // Catches a restart from the pause window that starts before the window has gone, or never.
+    [Fact]
+    public void NewGameFromThePauseWindowStartsOnceTheWindowHasHidden()
+    {
+        using var game = GameScreen.Open(savedPicture: "0.....1\n" + string.Join("\n", Enumerable.Repeat(".......", 6)), score: 50);
+        game.RunUntilSettled();
+        game.TapButton("PauseButton");
+        game.Host.RunSeconds(0.5f);
+
+        game.TapButton("ResetFreeGame");
+        Assert.Equal(50, game.Board.Score);
+        Assert.True(game.Host.RunUntil(() => game.Board.GameState.CurrentState == GameProcessState.States.Starting, 2f));
+        Assert.Equal(0, game.Board.Score);
+        Assert.True(game.Host.RunUntil(() => Global.GameStart, 5f));
+        game.RunUntilSettled();
+        Assert.Equal(3, game.Board.GetUnitsPointAtField().Count);
+
+        // The restart handler let go of the screen's event: hiding the pause window again does not restart.
+        game.TapButton("PauseButton");
+        game.Host.RunSeconds(0.5f);
+        game.TapButton("ContinueBtn");
+        game.Host.RunSeconds(1f);
+        Assert.True(Global.GameStart);
+    }
+
+    // Catches a continued game that loses units, items, blocks or the score.
+    [Fact]
+    public void QuittingMidGameAndStartingAgainContinuesTheSameBoard()
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-continue-").FullName;
+        try
+        {
+            string before;
+            int score;
+            using (var first = GameScreen.Open(folder, seed: 3))
+            {
+                first.RunUntilSettled();
+                first.Board.SetItemAtCell(new GridPoint(0, 6), Items.Tree);
+                first.Board.BlockedCells.Add(new GridPoint(6, 0));
+                first.Board.Score = 77;
+                first.Host.Frame();
+                before = new BoardPicture(first.Board).ToString();
+                score = first.Board.Score;
+            }
+            using var second = GameScreen.Open(folder, seed: 99);
+            second.RunUntilSettled();
+            Assert.Equal(before, new BoardPicture(second.Board).ToString());
+            Assert.Equal(score, second.Board.Score);
+            Assert.Equal(score, int.Parse(second.TextOf("CurrentScore"), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Catches a first-launch routine that pauses the game or marks the question as asked while there is no notice window.
+    [Fact]
+    public void TheFirstLaunchQuestionWaitsForTheNoticeWindow()
+    {
+        using var game = GameScreen.Open();
+        Assert.False(Global.FirstLaunchHappened);
+        Assert.False(Global.Pause);
+        Assert.False(game.Host.Preferences.HasKey("FirstLaunchHappened"));
+    }
+
+    private static Vector2 Pos(GameScreen game, GameObject o) => game.Engine.ScreenToWorld(game.Host.ScreenPositionOf(o));
+
+    private static Vector2 Vec(Vector3 v) => new(v.X, v.Y);
+}
