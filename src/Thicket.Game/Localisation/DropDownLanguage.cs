@@ -1,0 +1,63 @@
+using Thicket.Platform.Ui;
+
+namespace Thicket.Localisation;
+
+/// <summary>
+/// The language choice of the settings panel: lists the table's languages in the table's order,
+/// starts on the current one, and switches the game's language when the player picks another.
+/// </summary>
+public sealed class DropDownLanguage : Component
+{
+    /// <summary>The object whose text shows the current language's name.</summary>
+    public GameObject? labelDropDown;
+
+    private Dropdown? dropdown;
+    private Action<int>? onValueChanged;
+
+    /// <summary>Makes the chosen option's language the current one (nothing happens when it already is).</summary>
+    public void DropdownItemSelected(Dropdown dropdown)
+    {
+        ArgumentNullException.ThrowIfNull(dropdown);
+        if (dropdown.Options.Count == 0)
+        {
+            return;
+        }
+        Global.Language = dropdown.Options[dropdown.Value];
+    }
+
+    protected override void Awake()
+    {
+        dropdown = GameObject.GetComponent<Dropdown>();
+        if (dropdown is null)
+        {
+            return;
+        }
+        // Reading the language first loads the table, so its languages are known below.
+        string current = Global.Language;
+        dropdown.ClearOptions();
+        var languages = Engine.Localization.Languages;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            dropdown.AddOptions([languages[i]]);
+            if (languages[i] == current)
+            {
+                dropdown.SetValueWithoutNotify(i);
+            }
+        }
+        if (labelDropDown?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.Value = current;
+        }
+        var own = dropdown;
+        onValueChanged = _ => DropdownItemSelected(own);
+        dropdown.ValueChanged += onValueChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dropdown is not null && onValueChanged is not null)
+        {
+            dropdown.ValueChanged -= onValueChanged;
+        }
+    }
+}
