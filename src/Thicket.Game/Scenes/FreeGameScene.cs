@@ -26,15 +26,18 @@ public static class FreeGameScene
             // Opened without the start-up scene (a test, or --scene): the run still needs its models.
             BoardScene.RegisterAssets(engine);
         }
+        if (Global.VisualEffectsPrefab.Count == 0)
+        {
+            Global.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
+        }
         var board = BoardScene.Build(scene);
         var canvas = board.Canvas;
         var background = canvas.Child("Background");
         background.RectTransform!.Stretch();
         background.With<Image>(i => i.Color = Color.FromHex("#213820"));
         background.SiblingIndex = 0;
-        var effects = canvas.Child("VisualNotGameEffects");
-        effects.RectTransform!.Stretch();
-        effects.SiblingIndex = 1;
+        ScreenArt.EffectsLayer(canvas).SiblingIndex = 1;
+        ScreenArt.Fog(canvas).SiblingIndex = 2;
         var combos = canvas.Child("comboPlace");
         combos.RectTransform!.Stretch();
 
@@ -61,6 +64,7 @@ public static class FreeGameScene
             w.taskPrefab = TaskRow(engine);
             w.cellsPlaceField = board.CellsPlaceField;
             w.comboPlace = combos;
+            w.comboPrefab = ScreenArt.ComboMarker(engine);
         });
         var unload = board.Camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["Hide", "Pause", "GameOver"]);
         board.Camera.AddComponent<Animator>(a =>
@@ -78,20 +82,20 @@ public static class FreeGameScene
         var (help, _) = Button(canvas, "HelpBtn", 30, 28, 90, 90, "?", Moss, Cream);
         _ = help;
         var caption = Box(canvas, "LevelCaption", 140, 34, 440, 80);
-        Label(caption, "Free game", 40, Cream);
+        Localized(Label(caption, "Free game", 40, Cream), "levelFree");
         Button(canvas, "PauseButton", 600, 28, 90, 90, "II", Moss, Cream);
     }
 
     private static (GameObject Score, GameObject Tasks) BuildInfoPanels(GameObject canvas)
     {
         var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, 200), Bark);
-        Label(Box(score, "ScoreLabel", 20, 14, 285, 40), "Score", 28, Cream.WithAlpha(0.75f));
+        Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 40), "Score", 28, Cream.WithAlpha(0.75f)));
         Label(Box(score, "CurrentScore", 20, 54, 285, 80), "0", 64, Amber);
-        Label(Box(score, "BestLabel", 20, 144, 140, 40), "Best", 26, Cream.WithAlpha(0.75f), HorizontalAlignment.Left);
+        Localized(Label(Box(score, "BestLabel", 20, 144, 140, 40), "Best", 26, Cream.WithAlpha(0.75f), HorizontalAlignment.Left));
         Label(Box(score, "HighScore", 150, 144, 155, 40), "0", 30, Cream, HorizontalAlignment.Right).GameObject.With<Scores>();
 
         var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, 200), Bark);
-        Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Cream.WithAlpha(0.75f));
+        Localized(Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Cream.WithAlpha(0.75f)));
         var content = Box(tasks, "TasksContent", 14, 50, 297, 140);
         content.With<GridLayout>(g =>
         {
@@ -113,7 +117,7 @@ public static class FreeGameScene
         counter.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(130f, 120f), new Vector2(170f + 65f, -(40f + 60f)));
         Component.Destroy(counter.GetComponent<Image>());
         Label(Box(counter, "AxeCountText", 0, 0, 130, 90), "0", 64, Amber);
-        Label(Box(counter, "AxesLabel", 0, 86, 130, 34), "Axes", 26, Cream.WithAlpha(0.75f));
+        Localized(Label(Box(counter, "AxesLabel", 0, 86, 130, 34), "Axes", 26, Cream.WithAlpha(0.75f)));
         panel.AddComponent<AxeCountScript>();
 
         var tool = Box(panel, "axe-tool", 24, 30, 140, 140);
@@ -181,16 +185,17 @@ public static class FreeGameScene
         panel.RectTransform.AnchoredPosition = new Vector2(0f, Offscreen);
         Blocker(panel, "PauseDim", Color.Black.WithAlpha(0.55f));
         var window = Panel(Centred(panel, "PauseWindow", 560, 760), Bark, 36f);
-        Label(Box(window, "PauseTitle", 40, 36, 480, 80), "Pause", 56, Cream);
-        var (continueButton, continueText) = Button(window, "ContinueBtn", 80, 150, 400, 96, "Continue", Leaf, Ink);
-        var (restart, restartText) = Button(window, "ResetFreeGame", 80, 266, 400, 96, "New game", Amber, Ink);
+        Localized(Label(Box(window, "PauseTitle", 40, 36, 480, 80), "Pause", 56, Cream));
+        bool menuExists = scene.Engine.Scenes.IsRegistered(Global.MainScene);
+        Grouped(Button(window, "ContinueBtn", 80, 150, 400, 96, "Continue", Leaf, Ink).Label, "ContinueButton", "PauseButtons");
+        Grouped(Button(window, "ResetFreeGame", 80, 266, 400, 96, "New game", Amber, Ink).Label, "RestartButton", "PauseButtons");
         var (menu, menuText) = Button(window, "ToMainMenu", 80, 382, 400, 96, "Main menu", Moss, Cream);
-        menu.SetActive(scene.Engine.Scenes.IsRegistered(Global.MainScene));
-        var (exit, exitText) = Button(window, "btn_Exit", 80, menu.ActiveSelf ? 498 : 382, 400, 96, "Exit", Moss, Cream);
-        Label(Box(window, "LanguageLabel", 40, 620, 200, 80), "Language", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left);
+        Grouped(menuText, "MenuButton", "PauseButtons");
+        menu.SetActive(menuExists);
+        Grouped(Button(window, "btn_Exit", 80, menuExists ? 498 : 382, 400, 96, "Exit", Moss, Cream).Label, "ExitButton", "PauseButtons");
+        Localized(Label(Box(window, "LanguageLabel", 40, 620, 200, 80), "Language", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left));
         var language = Panel(Box(window, "DropDownLanguage", 240, 620, 280, 80), Cream, 20f);
-        var dropdown = language.AddComponent<Dropdown>();
-        _ = (continueButton, continueText, restart, restartText, exit, exitText, dropdown);
+        language.With<Dropdown>().With<DropDownLanguage>(d => d.labelDropDown = language);
         return panel;
     }
 
@@ -205,7 +210,7 @@ public static class FreeGameScene
 
         var scores = Box(window, "GameOverScores_Panel", 30, 170, 540, 200);
         Label(Box(scores, "FinalScore", 0, 20, 540, 90), "Your score: 0", 50, Amber);
-        var record = Label(Box(scores, "NewRecord_Label", 0, 120, 540, 70), "New record!", 40, Leaf);
+        var record = Localized(Label(Box(scores, "NewRecord_Label", 0, 120, 540, 70), "New record!", 40, Leaf), key: string.Empty);
         record.Enabled = false;
 
         var stars = Box(window, "Stars_Panel", 90, 180, 420, 150);
@@ -215,14 +220,29 @@ public static class FreeGameScene
         }
         stars.SetActive(false);
 
-        Button(window, "ButtonsGameOver_ Again", 100, 400, 400, 96, "Play again", Leaf, Ink);
-        var next = Button(window, "ButtonsGameOver_NextLvl", 100, 512, 400, 96, "Next level", Amber, Ink).Button;
+        Grouped(Button(window, "ButtonsGameOver_ Again", 100, 400, 400, 96, "Play again", Leaf, Ink).Label, "AgainButton", "EndButtons");
+        var (next, nextText) = Button(window, "ButtonsGameOver_NextLvl", 100, 512, 400, 96, "Next level", Amber, Ink);
+        Grouped(nextText, "NextLevelButton", "EndButtons");
         next.SetActive(false);
-        var back = Button(window, "ButtonsGameOver_Back", 100, 624, 400, 96, "Levels", Moss, Cream).Button;
+        var (back, backText) = Button(window, "ButtonsGameOver_Back", 100, 624, 400, 96, "Levels", Moss, Cream);
+        Grouped(backText, "LevelsButton", "EndButtons");
         back.SetActive(scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene));
-        var exit = Button(window, "btn_Exit", 100, back.ActiveSelf ? 736 : 624, 400, 64, "Exit", Moss, Cream).Button;
-        _ = exit;
+        Grouped(Button(window, "btn_Exit", 100, back.ActiveSelf ? 736 : 624, 400, 64, "Exit", Moss, Cream).Label, "ExitButton", "EndButtons");
         return panel;
+    }
+
+    /// <summary>The text follows the language: the key's text, or the object's name as the key when none is given.</summary>
+    private static Text Localized(Text text, string? key = null)
+    {
+        text.GameObject.With<TextLocalizationBehavior>(t => t.Key = key ?? text.GameObject.Name);
+        return text;
+    }
+
+    /// <summary>A localised button label that shares one font size with the other labels of its group.</summary>
+    private static void Grouped(Text text, string key, string group)
+    {
+        Localized(text, key);
+        RelationsFontSize.Join(text, group);
     }
 
     private static Prefab TaskRow(Engine engine) => engine.CreatePrefab("TaskRow", row =>

@@ -29,6 +29,7 @@ public static class GameScenes
             g.SecretSprite = PlaceholderArt.Secret;
             g.FeelStar = PlaceholderArt.Secret;
             g.EmptyStar = PlaceholderArt.Empty;
+            g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
         });
     }
 }
