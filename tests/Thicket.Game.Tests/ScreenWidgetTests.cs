@@ -104,6 +104,23 @@ public class ScreenWidgetTests
     }
 
     [Fact]
+    public void AMarkerWithoutAHeightKeepsItsScaleAndStillLeaves()
+    {
+        GameObject? flat = null;
+        using var host = StartScene(canvas =>
+        {
+            Global.CellHeight = 80f;
+            flat = canvas.Child("Flat");
+            flat.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(50f, 0f));
+            flat.AddComponent<ComboBehavior>();
+        });
+
+        Assert.Equal(Vector3.One, flat!.Transform.LocalScale);
+        host.RunSeconds(ComboBehavior.LifeTime);
+        Assert.True(flat.IsDestroyed);
+    }
+
+    [Fact]
     public void TheEndOfTheCountdownAnimationStopsItAndStartsTheGame()
     {
         Animator? animator = null;
@@ -317,6 +334,21 @@ public class ScreenWidgetTests
 
         Assert.True(host.RunUntil(() => OnlyEffect(host) is null, 1.1f));
         Assert.Equal(0f, behavior.mainImage.Color.A);
+    }
+
+    [Fact]
+    public void AnEffectWithoutAnImageGoesAsSoonAsItWouldFade()
+    {
+        using var host = StartEffects(engine => engine.CreatePrefab("Bare", bare =>
+        {
+            bare.With<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f)));
+            bare.Transform.LocalScale = new Vector3(2.8f, 2.8f, 2.8f);
+            bare.With<VisualEffectBehavior>(e => e.DestroyByScale = true);
+        }));
+        VisualEffectBehavior.SpawnNewRandomEffect();
+        Assert.Null(OnlyEffect(host)!.GetComponent<VisualEffectBehavior>()!.mainImage);
+
+        Assert.True(host.RunUntil(() => OnlyEffect(host) is null, 1f));
     }
 
     [Theory]
