@@ -65,6 +65,26 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(png.DistinctColours() > 50, "the screenshot is nearly one flat colour");
     }
 
+    // Catches a move that does not reach the board in the window, or a quit that loses the game.
+    [Fact]
+    public void AMovePlayedWithTheMouseIsStillThereAfterQuittingAndStartingAgain()
+    {
+        display.Require();
+        SeedSavedGame(dataDir);
+        var (before, after) = PlayOneMove();
+        Assert.True(HasSomething(before, 0, 0) && !HasSomething(before, 3, 3), "the seeded unit stands on its first cell");
+        Assert.True(!HasSomething(after, 0, 0) && HasSomething(after, 3, 3), "the unit walked to the clicked cell");
+        Assert.True(HasSomething(after, 6, 6), "the other unit stayed");
+
+        using var again = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "2");
+        again.WaitForLine("Scene 'FreeGame' loaded.");
+        Thread.Sleep(6000);
+        var continued = Screenshot(again, FindWindow());
+        Assert.False(HasSomething(continued, 0, 0), "the continued game has the moved unit where it went");
+        Assert.True(HasSomething(continued, 3, 3));
+        Assert.True(HasSomething(continued, 6, 6));
+    }
+
     public void Dispose()
     {
         try
@@ -78,6 +98,61 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A saved free game with a unit on (0, 0) and one on (6, 6), and nothing that grows after a move.</summary>
+    private static void SeedSavedGame(string folder)
+    {
+        var saved = new Thicket.Persistence.SavedGameData { gameType = Thicket.Levels.GameType.Free, AxeCount = 2, CountUnitsByEndStep = 0, CountTreesByEndStep = 0 };
+        saved.unitsAtCellsKeys.Add(new Thicket.Board.GridPoint(0, 0));
+        saved.unitsAtCellsValues.Add(0);
+        saved.unitsAtCellsKeys.Add(new Thicket.Board.GridPoint(6, 6));
+        saved.unitsAtCellsValues.Add(2);
+        var store = Thicket.Platform.Persistence.PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
+        store.SetString("GameDataFreeGame", Thicket.Platform.Persistence.JsonRecords.Write(saved));
+        store.Save();
+    }
+
+    /// <summary>Opens the game, clicks the unit on (0, 0) and the cell (3, 3), and closes the window; pictures before and after the move.</summary>
+    private (Png Before, Png After) PlayOneMove()
+    {
+        using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "1");
+        game.WaitForLine("Scene 'FreeGame' loaded.");
+        string window = FindWindow();
+        // The opening animation and the countdown.
+        Thread.Sleep(6000);
+        var before = Screenshot(game, window);
+        var (ux, uy) = CellPixel(0, 0);
+        var (cx, cy) = CellPixel(3, 3);
+        Xdotool("mousemove", "--window", window, Num(ux), Num(uy), "sleep", "0.3", "click", "1", "sleep", "0.4");
+        Xdotool("mousemove", "--window", window, Num(cx), Num(cy), "sleep", "0.3", "click", "1", "sleep", "2");
+        var after = Screenshot(game, window);
+        Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
+        Assert.True(game.WaitForExit(15000), "the game did not end after its window was closed:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        return (before, after);
+    }
+
+    /// <summary>The middle of a board cell in the 450 × 800 window (the canvas drawn at 0.625).</summary>
+    private static (int X, int Y) CellPixel(int x, int y) => (75 + 50 * x, 275 + 50 * y);
+
+    /// <summary>Whether something stands on a cell: many pixels of its middle differ from the cell's own colour at its corner.</summary>
+    private static bool HasSomething(Png picture, int x, int y)
+    {
+        var (cx, cy) = CellPixel(x, y);
+        uint floor = picture.Pixel(cx - 20, cy - 20);
+        int differing = 0;
+        for (int dy = -12; dy <= 12; dy++)
+        {
+            for (int dx = -12; dx <= 12; dx++)
+            {
+                if (picture.Pixel(cx + dx, cy + dy) != floor)
+                {
+                    differing++;
+                }
+            }
+        }
+        return differing > 120;
+    }
 
     private string FindWindow()
     {
