@@ -68,7 +68,8 @@ public class SaveDataTests
     }
 
     // Catches a saved free game that loses or mixes up units, items, blocks, score, axes, chances
-    // or pending counts on the way through the file into a new run.
+    // or pending counts on the way through the file into a new run, and a save made while the
+    // restored units still walk in that leaves them out.
     [Fact]
     public void FreeGameComesBackInAFreshRunOnTheSameDataFolder()
     {
@@ -112,9 +113,11 @@ public class SaveDataTests
             board.StartNewGame();
             board.Score = saved.score;
             board.StartLevelSettings = LevelSettings.FreeGameSettings();
+            var whileWalkingIn = SaveManager.GetSavedGameData()!;
             second.RunUntilSettled();
 
             Assert.Equal(before, second.Picture());
+            Assert.Equal(SortedUnits(saved), SortedUnits(whileWalkingIn));
             Assert.Equal(120, board.Score);
             Assert.Equal(4, board.AxeCount);
             Assert.Equal(
@@ -486,6 +489,9 @@ public class SaveDataTests
         Assert.False(SaveManager.GetSavedBool("IsTester"));
         Assert.False(SaveManager.GetSavedBool("FirstLaunchHappened"));
     }
+
+    private static List<(float X, float Y, int Kind)> SortedUnits(SavedGameData record) =>
+        record.unitsAtCellsKeys.Zip(record.unitsAtCellsValues, (p, kind) => (p.x, p.y, kind)).Order().ToList();
 
     private static string WithMember(string json, string member, string value)
     {

@@ -44,19 +44,52 @@ public sealed class SavedGameData : LevelSettings
             lvlNumber = start.lvlNumber;
             UnitsModels = start.UnitsModels;
         }
+        var onBoard = new HashSet<Pers>(ReferenceEqualityComparer.Instance);
         foreach (var (point, unit) in board.UnitsAtCells)
         {
             if (unit != null)
             {
                 unitsAtCellsKeys.Add(point);
                 unitsAtCellsValues.Add(unit.Number);
+                onBoard.Add(unit);
             }
         }
+        AddUnitsWalkingIn(board, onBoard);
         BlockedCells = new List<GridPoint>(board.BlockedCells.Data);
         foreach (var (point, item) in board.ItemsAtCells)
         {
             startItemsPositionKeys.Add(point);
             startItemsPositionValues.Add(item);
+        }
+    }
+
+    /// <summary>
+    /// Units that walk in from the edge enter the unit map only when they arrive. They are kept at
+    /// the cell they walk to; otherwise a game closed while they walk (for a second or so after
+    /// every step, and after a saved game has been restored, the whole board) would lose them.
+    /// </summary>
+    private void AddUnitsWalkingIn(GameData board, HashSet<Pers> onBoard)
+    {
+        if (board.tracert is null)
+        {
+            return;
+        }
+        int n = Global.columCount;
+        foreach (var (unitObject, path) in board.tracert)
+        {
+            if (path is not { Count: > 0 } || unitObject == null || unitObject.GetComponent<Pers>() is not { } unit
+                || unit.CurrentState == Pers.UsersState.RunAway || onBoard.Contains(unit))
+            {
+                continue;
+            }
+            var cell = path[^1];
+            bool onGrid = IsWhole(cell.x) && IsWhole(cell.y) && cell.x >= 0 && cell.y >= 0 && cell.x < n && cell.y < n;
+            if (onGrid && !unitsAtCellsKeys.Contains(cell))
+            {
+                unitsAtCellsKeys.Add(cell);
+                unitsAtCellsValues.Add(unit.Number);
+                onBoard.Add(unit);
+            }
         }
     }
 
