@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Persistence;
@@ -59,37 +60,54 @@ public static class SaveManager
     /// <summary>Captures the running free game and stores it.</summary>
     public static void SaveGameData() => SaveToPrefs(FreeGameKey, JsonRecords.Write(new SavedGameData(Global.GameData)));
 
-    /// <summary>The saved free game, or null when there is none or its text cannot be read.</summary>
+    /// <summary>
+    /// The saved free game, or null when there is none or it cannot be used. A text that cannot be
+    /// used is kept aside, logged once and dropped from the store, so a new free game starts and
+    /// the next start does not meet it again.
+    /// </summary>
     public static SavedGameData? GetSavedGameData()
     {
-        string? text = GetSavedString(FreeGameKey);
-        if (string.IsNullOrEmpty(text))
+        if (!TryGetText(FreeGameKey, out string? text, out string? fault))
         {
             return null;
         }
-        if (JsonRecords.TryRead<SavedGameData>(text, out var record, out string error))
+        if (fault is null)
         {
-            return record;
+            if (SavedGameData.TryRead(text, Global.columCount, out var record, out fault))
+            {
+                return record;
+            }
         }
-        Engine.Log.Error($"SaveManager: the saved free game cannot be read ({error}); a new free game starts.");
+        RejectSavedGame(text, fault);
         return null;
     }
 
     /// <summary>Deletes the saved free game (written with the next save).</summary>
     public static void ClearGameDataFreeGame() => Store.DeleteKey(FreeGameKey);
 
-    /// <summary>The stored progress of a level, or a new locked record without stars.</summary>
+    /// <summary>
+    /// The stored progress of a level, or a new locked record without stars. A text that cannot be
+    /// read is kept aside, logged once and dropped, and the level counts as new; a record stored
+    /// under another level's number keeps its stars but is filed under the number asked for.
+    /// </summary>
     public static SelectingLevelData GetSelectingLevelData(int lvlNumber)
     {
-        string key = LevelDataKeyPrefix + lvlNumber.ToString(CultureInfo.InvariantCulture);
-        string? text = GetSavedString(key);
-        if (!string.IsNullOrEmpty(text))
+        string number = lvlNumber.ToString(CultureInfo.InvariantCulture);
+        string key = LevelDataKeyPrefix + number;
+        if (TryGetText(key, out string? text, out string? fault))
         {
-            if (JsonRecords.TryRead<SelectingLevelData>(text, out var record, out string error))
+            if (fault is null && StoredJson.TryRead<SelectingLevelData>(text, [], out var record, out fault))
             {
+                if (record.LevelNumber == lvlNumber)
+                {
+                    return record;
+                }
+                Reject(key, text, $"the progress of level {number} as stored", $"it names level {record.LevelNumber.ToString(CultureInfo.InvariantCulture)}", $"its stars and lock are kept for level {number}");
+                record.LevelNumber = lvlNumber;
+                SaveSelectingLevelData(record);
                 return record;
             }
-            Engine.Log.Error($"SaveManager: the progress of level {lvlNumber.ToString(CultureInfo.InvariantCulture)} cannot be read ({error}); it counts as new.");
+            Reject(key, text, $"the progress of level {number}", fault, "the level counts as new");
         }
         return new SelectingLevelData { LevelNumber = lvlNumber };
     }
@@ -102,6 +120,65 @@ public static class SaveManager
 
     /// <summary>Deletes every stored value (written with the next save).</summary>
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>
+    /// Gives up a saved free game that cannot be used: one log line with the reason, its text kept
+    /// aside, and the key dropped when it still holds that text. A record made in code (no text)
+    /// is only logged.
+    /// </summary>
+    internal static void RejectSavedGame(string? text, string reason)
+    {
+        const string what = "the saved free game";
+        const string instead = "a new free game starts";
+        if (text is null)
+        {
+            Engine.Log.Error($"SaveManager: {what} cannot be used ({reason}); {instead}.");
+            return;
+        }
+        Reject(FreeGameKey, text, what, reason, instead);
+    }
+
+    /// <summary>Keeps a stored text aside with one log line and drops its key if it still holds that text.</summary>
+    private static void Reject(string key, string text, string what, string reason, string instead)
+    {
+        RejectedText.KeepAside(Store, Engine.Log, Engine.Time.Now, key, text, what, reason, instead);
+        if (Store.TryGetValue(key, out var stored) && StoredText(stored) == text)
+        {
+            Store.DeleteKey(key);
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// Whether the key is stored; its text (a number stored there is given as its digits, with
+    /// <paramref name="fault"/> saying so, and an empty text is a fault too).
+    /// </summary>
+    private static bool TryGetText(string key, [NotNullWhen(true)] out string? text, out string? fault)
+    {
+        fault = null;
+        if (!Store.TryGetValue(key, out var value))
+        {
+            text = null;
+            return false;
+        }
+        text = StoredText(value);
+        if (value.Kind != PreferenceKind.Text)
+        {
+            fault = "it is stored as a number, not as a text";
+        }
+        else if (string.IsNullOrWhiteSpace(text))
+        {
+            fault = "the text is empty";
+        }
+        return true;
+    }
+
+    private static string StoredText(PreferenceValue value) => value.Kind switch
+    {
+        PreferenceKind.Text => value.Text ?? string.Empty,
+        PreferenceKind.Integer => value.Integer.ToString(CultureInfo.InvariantCulture),
+        _ => value.Float.ToString("R", CultureInfo.InvariantCulture),
+    };
 
     private static void Flush()
     {
