@@ -46,6 +46,11 @@ internal sealed class DesktopApp
             return 1;
         }
         var preferences = OpenPreferences();
+        if (options.Language is not null)
+        {
+            // The language asked for on the command line is taken as the player's choice, as if picked in the game.
+            preferences.SetString("Language", options.Language);
+        }
         var lifetime = new ApplicationLifetime(Version);
         var engine = new Engine(new EngineOptions
         {

@@ -65,6 +65,21 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(png.DistinctColours() > 50, "the screenshot is nearly one flat colour");
     }
 
+    // Catches a language asked for on the command line losing to the one stored by an earlier run.
+    [Fact]
+    public void LanguageOptionWinsOverTheStoredLanguageAndIsKept()
+    {
+        display.Require();
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"),
+            """{ "format": "thicket-preferences", "version": 1, "entries": { "Language": { "s": "English" } } }""");
+        using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "360x640", "--language", "german",
+            "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "1");
+        Assert.True(game.WaitForExit(60000), "the game did not end after its screenshot:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        string prefs = File.ReadAllText(Path.Combine(dataDir, "prefs.json"));
+        Assert.Matches(new Regex("\"Language\":\\s*\\{\\s*\"s\":\\s*\"German\""), prefs);
+    }
+
     // Catches a move that does not reach the board in the window, or a quit that loses the game.
     [Fact]
     public void AMovePlayedWithTheMouseIsStillThereAfterQuittingAndStartingAgain()

@@ -220,14 +220,20 @@ public static class FreeGameScene
         }
         stars.SetActive(false);
 
-        Grouped(Button(window, "ButtonsGameOver_ Again", 100, 400, 400, 96, "Play again", Leaf, Ink).Label, "AgainButton", "EndButtons");
-        var (next, nextText) = Button(window, "ButtonsGameOver_NextLvl", 100, 512, 400, 96, "Next level", Amber, Ink);
+        // The buttons stack in the space below the scores; a hidden one leaves no gap.
+        var buttons = Box(window, "EndButtons", 100, 400, 400, 400).With<GridLayout>(g =>
+        {
+            (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, 1);
+            (g.CellSize, g.Spacing, g.ChildAlignment) = (new Vector2(400f, 86f), new Vector2(0f, 16f), GridAlignment.UpperCenter);
+        });
+        Grouped(Button(buttons, "ButtonsGameOver_ Again", 0, 0, 400, 86, "Play again", Leaf, Ink).Label, "AgainButton", "EndButtons");
+        var (next, nextText) = Button(buttons, "ButtonsGameOver_NextLvl", 0, 0, 400, 86, "Next level", Amber, Ink);
         Grouped(nextText, "NextLevelButton", "EndButtons");
         next.SetActive(false);
-        var (back, backText) = Button(window, "ButtonsGameOver_Back", 100, 624, 400, 96, "Levels", Moss, Cream);
+        var (back, backText) = Button(buttons, "ButtonsGameOver_Back", 0, 0, 400, 86, "Levels", Moss, Cream);
         Grouped(backText, "LevelsButton", "EndButtons");
         back.SetActive(scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene));
-        Grouped(Button(window, "btn_Exit", 100, back.ActiveSelf ? 736 : 624, 400, 64, "Exit", Moss, Cream).Label, "ExitButton", "EndButtons");
+        Grouped(Button(buttons, "btn_Exit", 0, 0, 400, 86, "Exit", Moss, Cream).Label, "ExitButton", "EndButtons");
         return panel;
     }
 
