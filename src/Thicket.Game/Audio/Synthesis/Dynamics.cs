@@ -62,6 +62,12 @@ internal static class Dynamics
     {
         double knee = ceiling * Synth.Gain(-kneeDb);
         double room = ceiling - knee;
+        // The ceiling is a promise: the nearest float may lie above it, so take the one below.
+        float top = (float)ceiling;
+        if (top > ceiling)
+        {
+            top = MathF.BitDecrement(top);
+        }
         for (int i = 0; i < samples.Length; i++)
         {
             double x = samples[i];
@@ -71,8 +77,7 @@ internal static class Dynamics
                 continue;
             }
             double bent = knee + room * Math.Tanh((a - knee) / room);
-            // float rounding may land a hair above the ceiling; the ceiling is a promise.
-            float y = (float)Math.Min(bent, ceiling);
+            float y = Math.Min((float)bent, top);
             samples[i] = x < 0 ? -y : y;
         }
     }
