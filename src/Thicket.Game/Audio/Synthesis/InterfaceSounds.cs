@@ -85,9 +85,5 @@ internal static class InterfaceSounds
     }
 
     /// <summary>Adds the wet signal of a short room onto a sound in place.</summary>
-    public static void AddRoom(float[] sound, Reverb room, double level)
-    {
-        var dry = (float[])sound.Clone();
-        room.AddWet(dry, sound, level);
-    }
+    public static void AddRoom(float[] sound, Reverb room, double level) => room.AddWet(sound, sound, level);
 }

@@ -16,40 +16,45 @@ internal static class Loudness
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double ShortTermPeak(ReadOnlySpan<float> samples)
     {
-        var running = Weigh(samples);
-        int window = Synth.Samples(WindowSeconds);
+        // Energy by hops, then windows as runs of hops: a few hundred numbers instead of a copy of the clip.
         int hop = Synth.Samples(HopSeconds);
-        if (running.Length <= window + 1)
+        int hopsPerWindow = (int)Math.Round(WindowSeconds / HopSeconds);
+        var hops = Weigh(samples, hop);
+        if (hops.Length <= hopsPerWindow)
         {
-            return Synth.Decibels(Math.Sqrt(running[^1] / window));
+            double all = 0;
+            foreach (double e in hops)
+            {
+                all += e;
+            }
+            return Synth.Decibels(Math.Sqrt(all / (hop * hopsPerWindow)));
         }
-        double loudest = 0;
-        for (int start = 0; start + window < running.Length; start += hop)
+        double window = 0;
+        for (int i = 0; i < hopsPerWindow; i++)
         {
-            loudest = Math.Max(loudest, running[start + window] - running[start]);
+            window += hops[i];
         }
-        return Synth.Decibels(Math.Sqrt(loudest / window));
+        double loudest = window;
+        for (int i = hopsPerWindow; i < hops.Length; i++)
+        {
+            window += hops[i] - hops[i - hopsPerWindow];
+            loudest = Math.Max(loudest, window);
+        }
+        return Synth.Decibels(Math.Sqrt(loudest / (hop * hopsPerWindow)));
     }
 
-    /// <summary>The weighted level, in dB below full scale, of the whole of <paramref name="samples"/>.</summary>
-    public static double Integrated(ReadOnlySpan<float> samples)
-    {
-        var running = Weigh(samples);
-        return Synth.Decibels(Math.Sqrt(running[^1] / Math.Max(1, samples.Length)));
-    }
-
-    /// <summary>The running sum of the weighted signal's squares (one longer than the input), so any window's energy is one subtraction.</summary>
+    /// <summary>The weighted signal's energy in consecutive runs of <paramref name="hop"/> samples.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static double[] Weigh(ReadOnlySpan<float> samples)
+    private static double[] Weigh(ReadOnlySpan<float> samples, int hop)
     {
         var shelf = new Biquad(FilterKind.HighShelf, 1680, 0.7071, 4.0);
         var cut = new Biquad(FilterKind.HighPass, 38, 0.5);
-        var running = new double[samples.Length + 1];
+        var hops = new double[(samples.Length + hop - 1) / hop];
         for (int i = 0; i < samples.Length; i++)
         {
             double y = cut.Process(shelf.Process(samples[i]));
-            running[i + 1] = running[i] + y * y;
+            hops[i / hop] += y * y;
         }
-        return running;
+        return hops;
     }
 }

@@ -50,7 +50,10 @@ internal sealed class Reverb
         predelay = new double[Math.Max(1, Synth.Samples(predelaySeconds))];
     }
 
-    /// <summary>Adds the wet signal of <paramref name="input"/>, times <paramref name="gain"/>, onto <paramref name="output"/>.</summary>
+    /// <summary>
+    /// Adds the wet signal of <paramref name="input"/>, times <paramref name="gain"/>, onto <paramref name="output"/>.
+    /// They may be the same buffer: each block is read before anything is added to it.
+    /// </summary>
     public void AddWet(ReadOnlySpan<float> input, Span<float> output, double gain)
     {
         Span<double> wet = stackalloc double[Block];
