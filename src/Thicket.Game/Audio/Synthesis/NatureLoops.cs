@@ -16,7 +16,7 @@ internal static class NatureLoops
     {
         const double seconds = 30;
         int length = Synth.Samples(seconds);
-        var air = Air(seconds + Overlap, 0.35, random.Fork(1));
+        var air = Air(seconds + Overlap, 0.25, random.Fork(1));
         var bed = Fades.Loop(air, length, Synth.Samples(Overlap));
 
         var calls = new float[length];
@@ -71,7 +71,7 @@ internal static class NatureLoops
         var hiss = new Noise(NoiseColour.Pink, random.Fork(3));
         var body = new Biquad(FilterKind.LowPass, 400, 0.6);
         var whistle = new Biquad(FilterKind.BandPass, 900, 2.5);
-        var leaves = new Biquad(FilterKind.HighPass, 2500, 0.7);
+        var leaves = new Biquad(FilterKind.BandPass, 4200, 0.8);
         var grains = random.Fork(4);
         double leafEnvelope = 0;
         for (int n = 0; n < count; n++)
@@ -130,12 +130,12 @@ internal static class NatureLoops
             double size = bubbles.Next();
             double start = 450 + 1700 * size * size;
             double decay = bubbles.Range(0.006, 0.02);
-            double rise = bubbles.Range(1.3, 2.2);
+            double rise = bubbles.Range(0.5, 1.2);
             var tone = new Oscillator(Waveform.Sine);
             for (int n = 0; n < bubble.Length; n++)
             {
                 double t = n / (double)Synth.SampleRate;
-                double f = start * (1 + rise * t / 0.02);
+                double f = start * (1 + rise * Math.Min(t, 3 * decay) / (3 * decay));
                 bubble[n] = (float)(tone.Next(f) * Envelope.Percussive(t, 0.0008, decay));
             }
             double level = Math.Pow(10, bubbles.Range(-1.4, 0)) * 0.35;

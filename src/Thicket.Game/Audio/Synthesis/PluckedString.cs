@@ -26,11 +26,13 @@ internal static class PluckedString
 
         // Excitation: lowpassed noise with its mean removed (a DC offset would ring forever), shaped by
         // the pluck position so that the string is not struck at its very end.
-        var tone = new OnePole(200 + 9000 * brightness * brightness);
+        double cutoff = 200 + 9000 * brightness * brightness;
+        var tone = new OnePole(cutoff);
+        var darker = new OnePole(cutoff * 1.5);
         double mean = 0;
         for (int i = 0; i < length; i++)
         {
-            line[i] = tone.Process(random.Signed());
+            line[i] = darker.Process(tone.Process(random.Signed()));
             mean += line[i];
         }
         mean /= length;
