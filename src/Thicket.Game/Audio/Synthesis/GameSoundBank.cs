@@ -12,7 +12,7 @@ namespace Thicket.Audio.Synthesis;
 public sealed class GameSoundBank
 {
     /// <summary>Bump when any sound changes: it names the cache's files, and files of other versions are deleted.</summary>
-    public const int GeneratorVersion = 1;
+    public const int GeneratorVersion = 2;
 
     private GameSoundBank(IReadOnlyDictionary<AudioManager.Effects, AudioClip> effects, Task<IReadOnlyList<AudioClip>> music, Task<IReadOnlyList<AudioClip>> nature)
     {

@@ -27,6 +27,8 @@ internal static class Mastering
 
     public const float SampleStep = 1f / short.MaxValue;
 
+    private const double NatureEdgeSeconds = 0.06;
+
     public static float[] Effect(float[] raw, bool loops, SynthRandom random)
     {
         if (!loops)
@@ -51,9 +53,16 @@ internal static class Mastering
         return result;
     }
 
-    /// <summary>A nature loop, already joined: no fades, and nothing here that remembers, so the join survives.</summary>
+    /// <summary>
+    /// A nature loop, already joined. The nature player plays one loop after another, never the same
+    /// twice in a row, so each end meets a different sound (after up to a frame of silence): a short
+    /// fade at both ends keeps those meetings from clicking, and costs the loop's own join only a
+    /// brief dip.
+    /// </summary>
     public static float[] Nature(float[] loop, SynthRandom random)
     {
+        Fades.In(loop, Synth.Samples(NatureEdgeSeconds));
+        Fades.Out(loop, Synth.Samples(NatureEdgeSeconds));
         var result = Level(loop, NatureRmsDb, NatureCeilingDb, s => Synth.Decibels(Dynamics.Rms(s)));
         Quantise(result, random);
         return result;
