@@ -249,7 +249,7 @@ internal sealed class SvgTreeBuilder
     {
         var path = SvgShapes.Build(name, e, viewWidth, viewHeight, problems);
         Box? tight = null;
-        Box TightBox() => tight ??= GeometryBounds(path, Affine.Identity, Math.Max(diagonal, 1e-9) * 1e-5);
+        Box TightBox() => tight ??= path.TightBounds(Affine.Identity);
         var fill = name == "line" ? null : ResolvePaint(style.Fill, style, TightBox, style.FillOpacity);
         var strokeStyle = new StrokeStyle(style.StrokeWidth, style.LineCap, style.LineJoin, style.MiterLimit);
         var stroke = style.StrokeWidth > 0 ? ResolvePaint(style.Stroke, style, TightBox, style.StrokeOpacity) : null;
@@ -370,13 +370,5 @@ internal sealed class SvgTreeBuilder
             box.Add(child.PaintBounds.Transformed(child.Transform));
         }
         return box;
-    }
-
-    /// <summary>The tight box of a path's outline mapped by <paramref name="map"/>.</summary>
-    public static Box GeometryBounds(PathGeometry path, in Affine map, double tolerance)
-    {
-        var runs = new Polylines();
-        Flattener.Flatten(path, map, tolerance, runs);
-        return runs.Bounds();
     }
 }
