@@ -444,11 +444,15 @@ internal sealed class Stroker
             Put(cx, cy);
         }
         double step = sweep / steps, cos = Math.Cos(step), sin = Math.Sin(step);
+        // Points between the ends sit out by two thirds of the chords' sagitta, so that the slice
+        // holds the area of the true arc (its ends stay where the strips meet them).
+        double grow = 1 + (1 - Math.Cos(step * 0.5)) * 2 / 3;
         double vx = ax, vy = ay;
         int last = includeCentre ? steps : steps - 1;
         for (int i = 0; i <= last; i++)
         {
-            Put(cx + vx, cy + vy);
+            double k = includeCentre && (i == 0 || i == last) ? 1 : grow;
+            Put(cx + vx * k, cy + vy * k);
             (vx, vy) = (vx * cos - vy * sin, vx * sin + vy * cos);
         }
         EmitPiece();
