@@ -19,6 +19,7 @@ internal sealed class SvgTreeBuilder
     private readonly HashSet<XElement> expanding = new();
     private readonly Dictionary<string, VectorNode> nodesById = new(StringComparer.Ordinal);
     private readonly List<string> groupIds = new();
+    private readonly HashSet<string> listedGroups = new(StringComparer.Ordinal);
     private double viewWidth, viewHeight, diagonal;
     private int nodeCount;
 
@@ -180,6 +181,11 @@ internal sealed class SvgTreeBuilder
                 DisplayNone = displayNone,
                 PaintedInFlow = name is not ("defs" or "symbol") || viaUse,
             };
+            // Listed before their content, so the list runs in document order; a repeated id only once.
+            if (id is not null && name == "g" && !nodesById.ContainsKey(id) && listedGroups.Add(id))
+            {
+                groupIds.Add(id);
+            }
             foreach (var child in e.Elements())
             {
                 if (BuildElement(child, style, depth + 1, instance, viaUse: false) is { } built)
@@ -189,10 +195,6 @@ internal sealed class SvgTreeBuilder
             }
             group.PaintBounds = ChildBounds(group);
             node = group;
-            if (id is not null && name == "g" && !groupIds.Contains(id))
-            {
-                groupIds.Add(id);
-            }
         }
         else
         {
