@@ -1,0 +1,7 @@
+namespace Thicket.Platform.Vector;
+
+internal enum FillRule : byte
+{
+    NonZero,
+    EvenOdd,
+}

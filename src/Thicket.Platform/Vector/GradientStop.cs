@@ -1,0 +1,3 @@
+namespace Thicket.Platform.Vector;
+
+internal readonly record struct GradientStop(double Offset, Rgba Color);

@@ -1,0 +1,8 @@
+namespace Thicket.Platform.Vector;
+
+internal enum LineCap : byte
+{
+    Butt,
+    Round,
+    Square,
+}
