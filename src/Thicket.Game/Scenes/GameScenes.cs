@@ -30,12 +30,12 @@ public static class GameScenes
         scene.CreateObject("GlobalValue").With<GlobalValue>(g =>
         {
             g.persModels = models;
-            g.TreeSprite = PlaceholderArt.Tree;
-            g.AxeSrite = PlaceholderArt.Axe;
-            g.EmptySprite = PlaceholderArt.Empty;
-            g.SecretSprite = PlaceholderArt.Secret;
-            g.FeelStar = PlaceholderArt.Secret;
-            g.EmptyStar = PlaceholderArt.Empty;
+            g.TreeSprite = ItemArt.Tree;
+            g.AxeSrite = ItemArt.Axe;
+            g.EmptySprite = ItemArt.Empty;
+            g.SecretSprite = ItemArt.Target;
+            g.FeelStar = ItemArt.FilledStar;
+            g.EmptyStar = ItemArt.EmptyStar;
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
             var fx = sounds.Effects;
             g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);
