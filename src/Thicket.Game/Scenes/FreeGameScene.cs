@@ -36,7 +36,7 @@ public static class FreeGameScene
         var canvas = board.Canvas;
         var background = canvas.Child("Background");
         background.RectTransform!.Stretch();
-        background.With<Image>(i => i.Color = Color.FromHex("#213820"));
+        background.With<Image>(i => i.Sprite = BoardArt.Background);
         background.SiblingIndex = 0;
         ScreenArt.EffectsLayer(canvas).SiblingIndex = 1;
         ScreenArt.Fog(canvas).SiblingIndex = 2;
@@ -123,7 +123,7 @@ public static class FreeGameScene
         panel.AddComponent<AxeCountScript>();
 
         var tool = Box(panel, "axe-tool", 24, 30, 140, 140);
-        tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (PlaceholderArt.Axe, true))
+        tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.Axe, true))
             .With<BoxCollider2D>(c => (c.FitToRect, c.IsTrigger) = (true, true))
             .With<SelectPossible>()
             .With<DragablePossible>();
@@ -223,7 +223,7 @@ public static class FreeGameScene
         var stars = Box(window, "Stars_Panel", 90, 180, 420, 150);
         for (int i = 0; i < 3; i++)
         {
-            Box(stars, $"Star{i + 1}", i * 140 + 5, 5, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (PlaceholderArt.Secret, true));
+            Box(stars, $"Star{i + 1}", i * 140 + 5, 5, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (ItemArt.EmptyStar, true));
         }
         stars.SetActive(false);
 
