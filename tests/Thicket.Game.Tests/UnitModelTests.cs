@@ -14,6 +14,7 @@ public class UnitModelTests
     {
         using var game = BoardGame.Start();
         Assert.Equal(UnitArt.KindCount, Global.PersModels.Count);
+        var animators = new List<Animator>();
         for (int kind = 0; kind < Global.PersModels.Count; kind++)
         {
             var unit = game.Engine.Instantiate(Global.PersModels[kind], game.Board.SpawnUnitsField);
@@ -31,8 +32,15 @@ public class UnitModelTests
             {
                 Assert.True(unit.FindDescendant(part) is { } found && found.GetComponent<Image>() is not null, $"{unit.Name} lacks '{part}'");
             }
+            animators.Add(animator);
         }
-        Assert.DoesNotContain("unknown", Global.LogText, StringComparison.OrdinalIgnoreCase);
+        // Every clip of every kind finds the parts it moves (a strict host throws on a path that misses).
+        foreach (var parameter in new[] { "IsRun", "Jumping", "Stay" })
+        {
+            animators.ForEach(a => Set(a, parameter));
+            game.Host.RunSeconds(3.3f);
+        }
+        Assert.False(game.Host.Log.Contains("Animator on"), "an animator names something its unit lacks");
     }
 
     // Catches a state that cannot be reached from another one, or clips that do not show their poses.
@@ -75,6 +83,28 @@ public class UnitModelTests
         game.Host.RunFrames(2);
         Assert.Equal("Stay", animator.CurrentStateName);
         Assert.Same(look.Stand, pose.Sprite);
+    }
+
+    // Catches a standing unit that never blinks, stares with its eye shut, or stands stock-still.
+    [Fact]
+    public void AStandingUnitBreathesAndBlinksNowAndThen()
+    {
+        using var game = BoardGame.Start();
+        var unit = game.Engine.Instantiate(Global.PersModels[3], game.Board.SpawnUnitsField);
+        var lid = unit.FindDescendant(UnitModels.LidPath)!;
+        var body = unit.FindDescendant(UnitModels.BodyPath)!;
+        int shut = 0, frames = 0;
+        float lowest = 1f;
+        while (frames < 200)
+        {
+            game.Host.Frame();
+            frames++;
+            shut += lid.ActiveSelf ? 1 : 0;
+            lowest = Math.Min(lowest, body.Transform.LocalScale.Y);
+        }
+
+        Assert.InRange(shut, 1, frames / 10);
+        Assert.True(lowest < 0.99f, "the body never breathes");
     }
 
     // Catches the jump end that never reaches the unit, or reaches it more than once a loop.
