@@ -443,7 +443,7 @@ public sealed partial class GameData
 
     /// <summary>The timed task actions that are due now, in task order.</summary>
     public Dictionary<Action<NextEventArgs>, NextEventArgs> GetTaskCouratine() =>
-        taskList is null ? new Dictionary<Action<NextEventArgs>, NextEventArgs>() : taskList.CollectDueActions(GameRun.Current.Engine.Time.Now);
+        taskList is null ? TaskList.NothingDue : taskList.CollectDueActions(GameRun.Current.Engine.Time.Now);
 
     /// <summary>The win handler of every game: stars for the level just won, and the next level unlocked.</summary>
     public void AfterGameWin()
