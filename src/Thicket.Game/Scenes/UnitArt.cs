@@ -20,7 +20,8 @@ public static class UnitArt
 
     private static readonly string[] Names = ["Fox", "Frog", "Bluebird", "Mouse", "Beetle", "Hedgehog", "Ladybird", "Bee"];
 
-    private static readonly Lazy<UnitLook>[] Looks = MakeLooks();
+    // Read with the class, so that the start-up's warm-up reads every kind on another core.
+    private static readonly UnitLook[] Looks = ReadAll();
 
     public static int KindCount => Names.Length;
 
@@ -29,20 +30,19 @@ public static class UnitArt
     /// <summary>The picture file of a kind, under the art folder.</summary>
     public static string File(int kind) => $"Units/{Names[Wrap(kind)]}.svg";
 
-    public static UnitLook Look(int kind) => Looks[Wrap(kind)].Value;
+    public static UnitLook Look(int kind) => Looks[Wrap(kind)];
 
     /// <summary>The soft ring that glows under a selected unit, drawn in the unit's frame.</summary>
     public static Sprite SelectionMark { get; } = ArtLibrary.Game.Sprite("Units/Mark.svg", name: "UnitMark");
 
     private static int Wrap(int kind) => ((kind % Names.Length) + Names.Length) % Names.Length;
 
-    private static Lazy<UnitLook>[] MakeLooks()
+    private static UnitLook[] ReadAll()
     {
-        var looks = new Lazy<UnitLook>[Names.Length];
+        var looks = new UnitLook[Names.Length];
         for (int kind = 0; kind < looks.Length; kind++)
         {
-            int k = kind;
-            looks[kind] = new Lazy<UnitLook>(() => Read(k));
+            looks[kind] = Read(kind);
         }
         return looks;
     }
