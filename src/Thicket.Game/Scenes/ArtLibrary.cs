@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
@@ -20,8 +21,9 @@ public sealed class ArtLibrary
 
     private readonly IContentSource source;
     private readonly Func<ILog?> log;
-    private readonly Dictionary<string, VectorImage> pictures = new(StringComparer.Ordinal);
-    private readonly Lock gate = new();
+    // One lazy per file: pictures asked for on several threads at once are read side by side, and
+    // each file only once.
+    private readonly ConcurrentDictionary<string, Lazy<VectorImage>> pictures = new(StringComparer.Ordinal);
 
     /// <param name="source">The content the pictures are read from.</param>
     /// <param name="log">The log that hears of a bad picture, asked when the picture is first read.</param>
@@ -40,15 +42,7 @@ public sealed class ArtLibrary
     public VectorImage Picture(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        lock (gate)
-        {
-            if (!pictures.TryGetValue(file, out var picture))
-            {
-                picture = Read(file);
-                pictures[file] = picture;
-            }
-            return picture;
-        }
+        return pictures.GetOrAdd(file, static (name, library) => new Lazy<VectorImage>(() => library.Read(name)), this).Value;
     }
 
     /// <summary>
@@ -63,6 +57,18 @@ public sealed class ArtLibrary
             log()?.Warn($"Art '{Folder}{file}' has no part '{part}'; it is drawn empty.");
         }
         return picture.ToSprite(part, name);
+    }
+
+    /// <summary>
+    /// A sprite of the whole picture painted once, now, at a small fixed size. Meant for soft things
+    /// (glows, fog, what lies far behind the board) that look the same enlarged by the window's
+    /// filtering: they then cost a small texture instead of one as large as the screen.
+    /// </summary>
+    public Sprite SoftSprite(string file, int width, int height, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return Platform.Rendering.Sprite.FromPixels(name, width, height, Picture(file).Rasterize(width, height));
     }
 
     private VectorImage Read(string file)
