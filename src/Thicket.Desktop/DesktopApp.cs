@@ -115,6 +115,7 @@ internal sealed class DesktopApp
         {
             allocation.Frame();
             box = CurrentLetterbox(engine);
+            textures.WindowHeight = box.WindowHeight;
             if ((box.WindowWidth, box.WindowHeight) != settledSize)
             {
                 settledSize = (box.WindowWidth, box.WindowHeight);
@@ -211,6 +212,25 @@ internal sealed class DesktopApp
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        AwaitWindowSize(width, height);
+    }
+
+    /// <summary>
+    /// The window system applies a new size a little later; the first frames are not drawn before
+    /// it did (for at most half a second), so that the art is not painted once for the small window
+    /// the window was opened with and again for the real one.
+    /// </summary>
+    private static void AwaitWindowSize(int width, int height)
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        int wantedWidth = (int)MathF.Round(width * Math.Max(scale.X, 1f));
+        int wantedHeight = (int)MathF.Round(height * Math.Max(scale.Y, 1f));
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while ((Math.Abs(Raylib.GetRenderWidth() - wantedWidth) > 2 || Math.Abs(Raylib.GetRenderHeight() - wantedHeight) > 2) && started.ElapsedMilliseconds < 500)
+        {
+            Thread.Sleep(2);
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>About 85% of the monitor's height, 9:16.</summary>

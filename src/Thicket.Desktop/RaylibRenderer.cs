@@ -24,7 +24,7 @@ internal sealed class RaylibRenderer
     {
         PaintNewArt(list, box);
         Raylib.ClearBackground(ToRaylib(list.Background));
-        if (list.Backdrop is { } backdrop)
+        if (list.Backdrop is { } backdrop && HasMargins(box))
         {
             DrawBackdrop(backdrop, box);
         }
@@ -41,7 +41,7 @@ internal sealed class RaylibRenderer
     /// <summary>Paints, all together, the vector sprites of this frame that have no texture of their size yet.</summary>
     private void PaintNewArt(DrawList list, in Letterbox box)
     {
-        if (list.Backdrop is { } backdrop)
+        if (list.Backdrop is { } backdrop && HasMargins(box))
         {
             var (w, h) = BackdropSize(backdrop, box);
             textures.Want(backdrop, w, h);
@@ -119,6 +119,13 @@ internal sealed class RaylibRenderer
             var dest = new Rectangle((box.WindowWidth - w) * 0.5f, (box.WindowHeight - h) * 0.5f, w, h);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+    }
+
+    /// <summary>Whether the canvas leaves any of the window uncovered; if not, the backdrop is neither painted nor drawn.</summary>
+    private static bool HasMargins(in Letterbox box)
+    {
+        var (_, _, width, height) = box.Viewport;
+        return width < box.WindowWidth - 1 || height < box.WindowHeight - 1;
     }
 
     /// <summary>The backdrop covers the whole window, keeping its aspect.</summary>

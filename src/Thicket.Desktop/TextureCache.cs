@@ -13,11 +13,26 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private const int MaxSide = 2048;
 
+    /// <summary>
+    /// A sprite that grows on screen (a tree growing in, a firefly fading up) is painted again at
+    /// twice its old size, not just at the size of the moment, so that it is painted a few times
+    /// instead of at every step of a quarter.
+    /// </summary>
+    private const float GrowthHeadroom = 2f;
+
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly List<(Sprite Sprite, int Width, int Height)> wanted = new();
     private readonly ILog log;
+    private int windowHeight;
 
     public TextureCache(ILog log) => this.log = log;
+
+    /// <summary>The window's height in pixels for the sprites painted from now on (see <see cref="ForgetPainted"/>).</summary>
+    public int WindowHeight
+    {
+        get => windowHeight;
+        set => windowHeight = value;
+    }
 
     public int Count => entries.Count;
 
@@ -32,6 +47,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             Raylib.UnloadTexture(entry.Texture);
             entries.Remove(sprite);
+            (pixelWidth, pixelHeight) = Grown(entry, pixelWidth, pixelHeight);
         }
         entry = Create(sprite, pixelWidth, pixelHeight);
         entries[sprite] = entry;
@@ -44,9 +60,17 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void Want(Sprite sprite, float pixelWidth, float pixelHeight)
     {
-        if (sprite.Rasterizer is null || (entries.TryGetValue(sprite, out var entry) && !TooSmall(sprite, entry, pixelWidth, pixelHeight)))
+        if (sprite.Rasterizer is null)
         {
             return;
+        }
+        if (entries.TryGetValue(sprite, out var entry))
+        {
+            if (!TooSmall(sprite, entry, pixelWidth, pixelHeight))
+            {
+                return;
+            }
+            (pixelWidth, pixelHeight) = Grown(entry, pixelWidth, pixelHeight);
         }
         int w = PaintSide(pixelWidth);
         int h = PaintSide(pixelHeight);
@@ -86,7 +110,7 @@ internal sealed unsafe class TextureCache : IDisposable
                     problems[i] = $"painted {rgba.Length} bytes for {w}×{h}";
                     return;
                 }
-                painted[i] = Bled(rgba, w, h);
+                painted[i] = Bled(rgba, w, h, owned: true);
             }
             catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {
@@ -106,27 +130,31 @@ internal sealed unsafe class TextureCache : IDisposable
                 entries[sprite] = default;
                 continue;
             }
-            entries[sprite] = Upload(painted[i], w, h);
+            entries[sprite] = Upload(painted[i], w, h, windowHeight);
         }
         wanted.Clear();
     }
 
-    /// <summary>Forgets the painted sprites, so that they are painted again at the new window size.</summary>
+    /// <summary>
+    /// Forgets the painted sprites that were painted for another window height, so that they are
+    /// painted again at the new window size; those already painted again since the window changed
+    /// (because they were shown larger) are kept.
+    /// </summary>
     public void ForgetPainted()
     {
-        var painted = new List<Sprite>();
+        var stale = new List<Sprite>();
         foreach (var (sprite, entry) in entries)
         {
-            if (sprite.Rasterizer is not null)
+            if (sprite.Rasterizer is not null && entry.WindowHeight != windowHeight)
             {
                 if (entry.Valid)
                 {
                     Raylib.UnloadTexture(entry.Texture);
                 }
-                painted.Add(sprite);
+                stale.Add(sprite);
             }
         }
-        foreach (var s in painted)
+        foreach (var s in stale)
         {
             entries.Remove(s);
         }
@@ -150,7 +178,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (sprite.Pixels is not null)
             {
-                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height), sprite.Width, sprite.Height);
+                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight);
             }
             if (sprite.Png is not null)
             {
@@ -162,7 +190,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 }
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                return Finish(texture, sprite.Width, sprite.Height);
+                return Finish(texture, sprite.Width, sprite.Height, windowHeight);
             }
             int w = PaintSide(pixelWidth);
             int h = PaintSide(pixelHeight);
@@ -172,7 +200,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 log.Warn($"Sprite '{sprite.Name}': painted {rgba.Length} bytes for {w}×{h}; it is not drawn.");
                 return default;
             }
-            return Upload(Bled(rgba, w, h), w, h);
+            return Upload(Bled(rgba, w, h, owned: true), w, h, windowHeight);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -184,18 +212,24 @@ internal sealed unsafe class TextureCache : IDisposable
     private static bool TooSmall(Sprite sprite, in Entry entry, float pixelWidth, float pixelHeight) =>
         sprite.Rasterizer is not null && (pixelWidth > entry.Width * 1.25f || pixelHeight > entry.Height * 1.25f) && entry.Width < MaxSide && entry.Height < MaxSide;
 
+    /// <summary>The size to paint a sprite at that is now shown larger than its texture; a larger window needs no headroom.</summary>
+    private (float Width, float Height) Grown(in Entry old, float pixelWidth, float pixelHeight) =>
+        old.WindowHeight != windowHeight
+            ? (pixelWidth, pixelHeight)
+            : (Math.Max(pixelWidth, old.Width * GrowthHeadroom), Math.Max(pixelHeight, old.Height * GrowthHeadroom));
+
     private static int PaintSide(float pixels) => Math.Clamp((int)MathF.Ceiling(Math.Max(pixels, 1f)), 1, MaxSide);
 
-    private static Entry Upload(byte[] rgba, int width, int height)
+    private static Entry Upload(byte[] rgba, int width, int height, int windowHeight)
     {
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Finish(Raylib.LoadTextureFromImage(image), width, height);
+            return Finish(Raylib.LoadTextureFromImage(image), width, height, windowHeight);
         }
     }
 
-    private static Entry Finish(Texture2D texture, int width, int height)
+    private static Entry Finish(Texture2D texture, int width, int height, int windowHeight)
     {
         if (texture.Id == 0)
         {
@@ -207,16 +241,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, width, height, true);
+        return new Entry(texture, width, height, true, windowHeight);
     }
 
     /// <summary>
     /// Gives fully transparent pixels the colour of an opaque neighbour, so that filtering at the
     /// edges does not blend in black.
     /// </summary>
-    private static byte[] Bled(byte[] source, int width, int height)
+    /// <param name="owned">Whether the pixels were painted for this texture and may be changed in place.</param>
+    private static byte[] Bled(byte[] source, int width, int height, bool owned)
     {
-        var rgba = (byte[])source.Clone();
+        var rgba = owned ? source : (byte[])source.Clone();
         for (int pass = 0; pass < 2; pass++)
         {
             var before = (byte[])rgba.Clone();
@@ -261,5 +296,6 @@ internal sealed unsafe class TextureCache : IDisposable
         return rgba;
     }
 
-    private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid);
+    /// <param name="WindowHeight">The window's height when the texture was made.</param>
+    private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid, int WindowHeight);
 }
