@@ -16,6 +16,9 @@ internal sealed class DesktopApp
     private const float ScreenshotStep = 1f / 60f;
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>How long the first frame of a scene waits for its art; scenes open under a fade-in.</summary>
+    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(150);
+
     private readonly DesktopOptions options;
     private readonly ILog log;
 
@@ -111,6 +114,7 @@ internal sealed class DesktopApp
         Raylib.SetTargetFPS(targetFps);
         using var allocation = new AllocationWatch(log);
         var firstFrames = new SceneFirstFrames(log);
+        Thicket.Platform.Scenes.Scene? drawnScene = null;
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
         {
             allocation.Frame();
@@ -140,12 +144,13 @@ internal sealed class DesktopApp
             engine.Step(dt);
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine.DrawList, box);
-            if (screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f)
+            bool screenshotNow = screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f;
+            renderer.Draw(engine.DrawList, box, AwaitArt(engine, screenshotNow || screenshotWanted, ref drawnScene));
+            if (screenshotNow)
             {
                 int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
                 Raylib.EndDrawing();
-                firstFrames.Presented(engine);
+                firstFrames.Presented(engine, textures.IsPainting);
                 return code;
             }
             if (screenshotWanted)
@@ -153,9 +158,28 @@ internal sealed class DesktopApp
                 allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
             Raylib.EndDrawing();
-            firstFrames.Presented(engine);
+            firstFrames.Presented(engine, textures.IsPainting);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// How long this frame waits for art still being painted: a screenshot waits for all of it, the
+    /// first frame of a scene a moment (under its fade-in the rest lands over the next frames).
+    /// </summary>
+    private static TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
+    {
+        if (screenshot)
+        {
+            return TimeSpan.FromSeconds(10);
+        }
+        var scene = engine.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, drawnScene))
+        {
+            return TimeSpan.Zero;
+        }
+        drawnScene = scene;
+        return FirstFrameArtWait;
     }
 
     private int SaveScreenshot(string path)

@@ -20,9 +20,18 @@ internal sealed class RaylibRenderer
         this.fonts = fonts;
     }
 
-    public void Draw(DrawList list, in Letterbox box)
+    /// <summary>
+    /// Draws a frame. New art is painted in the background and shows when it lands; for the first
+    /// frame of a scene or a screenshot, <paramref name="awaitArt"/> says how long the frame waits
+    /// for it.
+    /// </summary>
+    public void Draw(DrawList list, in Letterbox box, TimeSpan awaitArt = default)
     {
         PaintNewArt(list, box);
+        if (awaitArt > TimeSpan.Zero)
+        {
+            textures.AwaitPainting(awaitArt);
+        }
         Raylib.ClearBackground(ToRaylib(list.Background));
         if (list.Backdrop is { } backdrop && HasMargins(box))
         {
@@ -38,7 +47,7 @@ internal sealed class RaylibRenderer
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Paints, all together, the vector sprites of this frame that have no texture of their size yet.</summary>
+    /// <summary>Sets painting, all together, the vector sprites of this frame that have no texture of their size yet.</summary>
     private void PaintNewArt(DrawList list, in Letterbox box)
     {
         if (list.Backdrop is { } backdrop && HasMargins(box))

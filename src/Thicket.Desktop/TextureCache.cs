@@ -22,6 +22,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly List<(Sprite Sprite, int Width, int Height)> wanted = new();
+    private readonly Dictionary<Sprite, Painting> pending = new();
+    private readonly List<Sprite> landed = new();
     private readonly ILog log;
     private int windowHeight;
 
@@ -36,27 +38,33 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
-    /// <summary>A texture for the sprite drawn at this many pixels; none when it cannot be made.</summary>
+    /// <summary>
+    /// A texture for the sprite drawn at this many pixels; none when it cannot be made. A painted
+    /// sprite gives what it has: nothing until its first painting lands, then its last texture
+    /// while a larger one is being painted.
+    /// </summary>
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (entries.TryGetValue(sprite, out var entry))
         {
-            if (!TooSmall(sprite, entry, pixelWidth, pixelHeight))
-            {
-                return entry.Valid ? entry.Texture : null;
-            }
-            Raylib.UnloadTexture(entry.Texture);
-            entries.Remove(sprite);
-            (pixelWidth, pixelHeight) = Grown(entry, pixelWidth, pixelHeight);
+            return entry.Valid ? entry.Texture : null;
         }
-        entry = Create(sprite, pixelWidth, pixelHeight);
+        if (sprite.Rasterizer is not null)
+        {
+            return null;
+        }
+        entry = Create(sprite);
         entries[sprite] = entry;
         return entry.Valid ? entry.Texture : null;
     }
 
+    /// <summary>Whether paintings are still on their way.</summary>
+    public bool IsPainting => pending.Count > 0;
+
     /// <summary>
     /// Notes a painted sprite that this frame will draw at this size and that has no texture big
-    /// enough yet; <see cref="PaintWanted"/> then paints all of them at once.
+    /// enough yet (nor a painting of that size on its way); <see cref="PaintWanted"/> then sets
+    /// all of them painting at once.
     /// </summary>
     public void Want(Sprite sprite, float pixelWidth, float pixelHeight)
     {
@@ -74,6 +82,10 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         int w = PaintSide(pixelWidth);
         int h = PaintSide(pixelHeight);
+        if (pending.TryGetValue(sprite, out var onItsWay) && onItsWay.Width >= w && onItsWay.Height >= h)
+        {
+            return;
+        }
         for (int i = 0; i < wanted.Count; i++)
         {
             if (wanted[i].Sprite == sprite)
@@ -86,53 +98,97 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Paints the wanted sprites on all cores and uploads them, so that a screen full of new art
-    /// (the first frame of a scene, or after a resize) costs one parallel pass instead of one
-    /// sprite after another on the main thread.
+    /// Sets the wanted sprites painting on the thread pool, so that a screen full of new art (the
+    /// first frame of a scene, or after a resize) is painted on all cores while frames go on; and
+    /// uploads the paintings that have landed since the last frame.
     /// </summary>
     public void PaintWanted()
     {
-        int count = wanted.Count;
-        if (count == 0)
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            var (sprite, w, h) = wanted[i];
+            var rasterizer = sprite.Rasterizer!;
+            pending[sprite] = new Painting(w, h, Task.Run(() => Paint(rasterizer, w, h)));
+        }
+        wanted.Clear();
+        Land();
+    }
+
+    /// <summary>
+    /// Waits (at most this long) for the paintings on their way, and uploads them: the first frame
+    /// of a scene and a screenshot show the art whole where it can be painted in time.
+    /// </summary>
+    public void AwaitPainting(TimeSpan longest)
+    {
+        if (pending.Count == 0)
         {
             return;
         }
-        var painted = new byte[count][];
-        var problems = new string?[count];
-        Parallel.For(0, count, i =>
+        var jobs = new Task[pending.Count];
+        int n = 0;
+        foreach (var painting in pending.Values)
         {
-            var (sprite, w, h) = wanted[i];
-            try
-            {
-                byte[] rgba = sprite.Rasterizer!(w, h);
-                if (rgba.Length != w * h * 4)
-                {
-                    problems[i] = $"painted {rgba.Length} bytes for {w}×{h}";
-                    return;
-                }
-                painted[i] = Bled(rgba, w, h, owned: true);
-            }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-            {
-                problems[i] = ex.Message;
-            }
-        });
-        for (int i = 0; i < count; i++)
+            jobs[n++] = painting.Job;
+        }
+        try
         {
-            var (sprite, w, h) = wanted[i];
+            Task.WaitAll(jobs, longest);
+        }
+        catch (AggregateException)
+        {
+            // A painting that failed is told when it lands.
+        }
+        Land();
+    }
+
+    private void Land()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        foreach (var (sprite, painting) in pending)
+        {
+            if (painting.Job.IsCompleted)
+            {
+                landed.Add(sprite);
+            }
+        }
+        for (int i = 0; i < landed.Count; i++)
+        {
+            var sprite = landed[i];
+            pending.Remove(sprite, out var painting);
             if (entries.Remove(sprite, out var old) && old.Valid)
             {
                 Raylib.UnloadTexture(old.Texture);
             }
-            if (problems[i] is { } problem)
+            var (rgba, problem) = painting!.Job.IsCompletedSuccessfully ? painting.Job.Result : (null, painting.Job.Exception?.InnerException?.Message ?? "painting stopped");
+            if (rgba is null)
             {
                 log.Warn($"Sprite '{sprite.Name}' could not be made ({problem}); it is not drawn.");
-                entries[sprite] = default;
+                entries[sprite] = new Entry(default, painting.Width, painting.Height, false, windowHeight);
                 continue;
             }
-            entries[sprite] = Upload(painted[i], w, h, windowHeight);
+            entries[sprite] = Upload(rgba, painting.Width, painting.Height, windowHeight);
         }
-        wanted.Clear();
+        landed.Clear();
+    }
+
+    private static (byte[]? Rgba, string? Problem) Paint(Func<int, int, byte[]> rasterizer, int w, int h)
+    {
+        try
+        {
+            byte[] rgba = rasterizer(w, h);
+            if (rgba.Length != w * h * 4)
+            {
+                return (null, $"painted {rgba.Length} bytes for {w}×{h}");
+            }
+            return (Bled(rgba, w, h, owned: true), null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return (null, ex.Message);
+        }
     }
 
     /// <summary>
@@ -172,7 +228,7 @@ internal sealed unsafe class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private Entry Create(Sprite sprite, float pixelWidth, float pixelHeight)
+    private Entry Create(Sprite sprite)
     {
         try
         {
@@ -192,15 +248,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Raylib.UnloadImage(image);
                 return Finish(texture, sprite.Width, sprite.Height, windowHeight);
             }
-            int w = PaintSide(pixelWidth);
-            int h = PaintSide(pixelHeight);
-            byte[] rgba = sprite.Rasterizer!(w, h);
-            if (rgba.Length != w * h * 4)
-            {
-                log.Warn($"Sprite '{sprite.Name}': painted {rgba.Length} bytes for {w}×{h}; it is not drawn.");
-                return default;
-            }
-            return Upload(Bled(rgba, w, h, owned: true), w, h, windowHeight);
+            return default;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -295,6 +343,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         return rgba;
     }
+
+    /// <summary>A painting on its way, of this size.</summary>
+    private sealed record Painting(int Width, int Height, Task<(byte[]? Rgba, string? Problem)> Job);
 
     /// <param name="WindowHeight">The window's height when the texture was made.</param>
     private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid, int WindowHeight);

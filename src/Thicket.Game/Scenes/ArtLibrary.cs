@@ -21,8 +21,7 @@ public sealed class ArtLibrary
 
     private readonly IContentSource source;
     private readonly Func<ILog?> log;
-    // One lazy per file: pictures asked for on several threads at once are read side by side, and
-    // each file only once.
+    // One reading per file; different files are read at the same time when asked from several threads.
     private readonly ConcurrentDictionary<string, Lazy<VectorImage>> pictures = new(StringComparer.Ordinal);
 
     /// <param name="source">The content the pictures are read from.</param>
@@ -42,7 +41,7 @@ public sealed class ArtLibrary
     public VectorImage Picture(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        return pictures.GetOrAdd(file, static (name, library) => new Lazy<VectorImage>(() => library.Read(name)), this).Value;
+        return pictures.GetOrAdd(file, f => new Lazy<VectorImage>(() => Read(f), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     /// <summary>
