@@ -42,6 +42,7 @@ internal sealed class DesktopApp
     {
         EngineCheckScene.Register(engine);
         Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
+        Thicket.Scenes.GalleryScene.Register(engine);
     }
 
     public int Run()
