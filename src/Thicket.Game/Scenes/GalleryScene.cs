@@ -18,7 +18,7 @@ public static class GalleryScene
     public const string Name = "gallery";
 
     private const float Left = 24f;
-    private const float Tile = 88f;
+    private const float Tile = 84f;
     private const float UnitSide = 78f;
 
     private static readonly string[] IconNames =
@@ -59,7 +59,8 @@ public static class GalleryScene
         {
             Caption(canvas, "Look" + look, first + look * 112f - 12f, top, 112f, 24f, UnitLooks[look], 18f);
         }
-        float y = top + 28f;
+        // Room above the first row for the jumps.
+        float y = top + 34f;
         var models = Global.PersModels;
         for (int kind = 0; kind < models.Count; kind++, y += Tile)
         {
@@ -90,7 +91,8 @@ public static class GalleryScene
                 behaviour.Enabled = false;
             }
         }
-        unit.Transform.LocalPosition = new Vector3(0f, 0f, -100f);
+        // A little low on its spot, so that a jump stays clear of the row above.
+        unit.Transform.LocalPosition = new Vector3(0f, -4f, -100f);
         unit.Transform.LocalScale = new Vector3(UnitSide, UnitSide, UnitSide);
         if (look == 2)
         {
@@ -111,14 +113,8 @@ public static class GalleryScene
         animator.SetBool(flag, true);
         if (look == 4)
         {
-            ShowSelected(unit);
+            unit.AddComponent<GallerySelected>();
         }
-    }
-
-    /// <summary>Shows the selection mark of a creature the way its own selection would.</summary>
-    private static void ShowSelected(GameObject unit)
-    {
-        _ = unit;
     }
 
     private static float Board(GameObject canvas, float top)
