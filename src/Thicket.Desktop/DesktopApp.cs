@@ -110,6 +110,7 @@ internal sealed class DesktopApp
         int targetFps = TargetFps();
         Raylib.SetTargetFPS(targetFps);
         using var allocation = new AllocationWatch(log);
+        var firstFrames = new SceneFirstFrames(log);
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
         {
             allocation.Frame();
@@ -143,6 +144,7 @@ internal sealed class DesktopApp
             {
                 int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
                 Raylib.EndDrawing();
+                firstFrames.Presented(engine);
                 return code;
             }
             if (screenshotWanted)
@@ -150,6 +152,7 @@ internal sealed class DesktopApp
                 allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
             Raylib.EndDrawing();
+            firstFrames.Presented(engine);
         }
         return 0;
     }

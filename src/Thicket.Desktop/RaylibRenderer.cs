@@ -22,6 +22,7 @@ internal sealed class RaylibRenderer
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        PaintNewArt(list, box);
         Raylib.ClearBackground(ToRaylib(list.Background));
         if (list.Backdrop is { } backdrop)
         {
@@ -35,6 +36,31 @@ internal sealed class RaylibRenderer
             DrawOne(list[i], box);
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Paints, all together, the vector sprites of this frame that have no texture of their size yet.</summary>
+    private void PaintNewArt(DrawList list, in Letterbox box)
+    {
+        if (list.Backdrop is { } backdrop)
+        {
+            var (w, h) = BackdropSize(backdrop, box);
+            textures.Want(backdrop, w, h);
+        }
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { Rasterizer: not null } sprite)
+            {
+                float w = c.Size.X * box.Scale;
+                float h = c.Size.Y * box.Scale;
+                if (w >= 0.25f && h >= 0.25f)
+                {
+                    textures.Want(sprite, w, h);
+                }
+            }
+        }
+        textures.PaintWanted();
     }
 
     private void DrawOne(in DrawCommand c, in Letterbox box)
@@ -87,22 +113,21 @@ internal sealed class RaylibRenderer
 
     private void DrawBackdrop(Sprite backdrop, in Letterbox box)
     {
-        float aspect = backdrop.Width / (float)backdrop.Height;
-        float w = box.WindowWidth;
-        float h = box.WindowHeight;
-        if (w / h > aspect)
-        {
-            h = w / aspect;
-        }
-        else
-        {
-            w = h * aspect;
-        }
+        var (w, h) = BackdropSize(backdrop, box);
         if (textures.Get(backdrop, w, h) is { } texture)
         {
             var dest = new Rectangle((box.WindowWidth - w) * 0.5f, (box.WindowHeight - h) * 0.5f, w, h);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+    }
+
+    /// <summary>The backdrop covers the whole window, keeping its aspect.</summary>
+    private static (float Width, float Height) BackdropSize(Sprite backdrop, in Letterbox box)
+    {
+        float aspect = backdrop.Width / (float)backdrop.Height;
+        float w = box.WindowWidth;
+        float h = box.WindowHeight;
+        return w / h > aspect ? (w, w / aspect) : (h * aspect, h);
     }
 
     private static Raylib_cs.Color ToRaylib(EngineColor c)

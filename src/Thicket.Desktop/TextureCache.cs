@@ -14,6 +14,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int MaxSide = 2048;
 
     private readonly Dictionary<Sprite, Entry> entries = new();
+    private readonly List<(Sprite Sprite, int Width, int Height)> wanted = new();
     private readonly ILog log;
 
     public TextureCache(ILog log) => this.log = log;
@@ -25,8 +26,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (entries.TryGetValue(sprite, out var entry))
         {
-            bool tooSmall = sprite.Rasterizer is not null && (pixelWidth > entry.Width * 1.25f || pixelHeight > entry.Height * 1.25f) && entry.Width < MaxSide && entry.Height < MaxSide;
-            if (!tooSmall)
+            if (!TooSmall(sprite, entry, pixelWidth, pixelHeight))
             {
                 return entry.Valid ? entry.Texture : null;
             }
@@ -36,6 +36,79 @@ internal sealed unsafe class TextureCache : IDisposable
         entry = Create(sprite, pixelWidth, pixelHeight);
         entries[sprite] = entry;
         return entry.Valid ? entry.Texture : null;
+    }
+
+    /// <summary>
+    /// Notes a painted sprite that this frame will draw at this size and that has no texture big
+    /// enough yet; <see cref="PaintWanted"/> then paints all of them at once.
+    /// </summary>
+    public void Want(Sprite sprite, float pixelWidth, float pixelHeight)
+    {
+        if (sprite.Rasterizer is null || (entries.TryGetValue(sprite, out var entry) && !TooSmall(sprite, entry, pixelWidth, pixelHeight)))
+        {
+            return;
+        }
+        int w = PaintSide(pixelWidth);
+        int h = PaintSide(pixelHeight);
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            if (wanted[i].Sprite == sprite)
+            {
+                wanted[i] = (sprite, Math.Max(w, wanted[i].Width), Math.Max(h, wanted[i].Height));
+                return;
+            }
+        }
+        wanted.Add((sprite, w, h));
+    }
+
+    /// <summary>
+    /// Paints the wanted sprites on all cores and uploads them, so that a screen full of new art
+    /// (the first frame of a scene, or after a resize) costs one parallel pass instead of one
+    /// sprite after another on the main thread.
+    /// </summary>
+    public void PaintWanted()
+    {
+        int count = wanted.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var painted = new byte[count][];
+        var problems = new string?[count];
+        Parallel.For(0, count, i =>
+        {
+            var (sprite, w, h) = wanted[i];
+            try
+            {
+                byte[] rgba = sprite.Rasterizer!(w, h);
+                if (rgba.Length != w * h * 4)
+                {
+                    problems[i] = $"painted {rgba.Length} bytes for {w}×{h}";
+                    return;
+                }
+                painted[i] = Bled(rgba, w, h);
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                problems[i] = ex.Message;
+            }
+        });
+        for (int i = 0; i < count; i++)
+        {
+            var (sprite, w, h) = wanted[i];
+            if (entries.Remove(sprite, out var old) && old.Valid)
+            {
+                Raylib.UnloadTexture(old.Texture);
+            }
+            if (problems[i] is { } problem)
+            {
+                log.Warn($"Sprite '{sprite.Name}' could not be made ({problem}); it is not drawn.");
+                entries[sprite] = default;
+                continue;
+            }
+            entries[sprite] = Upload(painted[i], w, h);
+        }
+        wanted.Clear();
     }
 
     /// <summary>Forgets the painted sprites, so that they are painted again at the new window size.</summary>
@@ -91,8 +164,8 @@ internal sealed unsafe class TextureCache : IDisposable
                 Raylib.UnloadImage(image);
                 return Finish(texture, sprite.Width, sprite.Height);
             }
-            int w = Math.Clamp((int)MathF.Ceiling(Math.Max(pixelWidth, 1f)), 1, MaxSide);
-            int h = Math.Clamp((int)MathF.Ceiling(Math.Max(pixelHeight, 1f)), 1, MaxSide);
+            int w = PaintSide(pixelWidth);
+            int h = PaintSide(pixelHeight);
             byte[] rgba = sprite.Rasterizer!(w, h);
             if (rgba.Length != w * h * 4)
             {
@@ -107,6 +180,11 @@ internal sealed unsafe class TextureCache : IDisposable
             return default;
         }
     }
+
+    private static bool TooSmall(Sprite sprite, in Entry entry, float pixelWidth, float pixelHeight) =>
+        sprite.Rasterizer is not null && (pixelWidth > entry.Width * 1.25f || pixelHeight > entry.Height * 1.25f) && entry.Width < MaxSide && entry.Height < MaxSide;
+
+    private static int PaintSide(float pixels) => Math.Clamp((int)MathF.Ceiling(Math.Max(pixels, 1f)), 1, MaxSide);
 
     private static Entry Upload(byte[] rgba, int width, int height)
     {

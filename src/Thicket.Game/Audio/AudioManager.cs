@@ -1,10 +1,14 @@
+using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
+using Thicket.Platform.Scenes;
+using Thicket.Platform.Timing;
 
 namespace Thicket.Audio;
 
 /// <summary>
-/// All sound of the game goes through here. Effects play on the scene's effect player
-/// ("AudioEffectPlayer"); a scene without one plays no effects.
+/// All sound of the game goes through here, over three players that each scene may have:
+/// "AudioEffectPlayer" for effects, "AudioNatureEffects" and "AudioMusicPlayer" for the endless
+/// nature and music playlists. One stored volume applies to all three.
 /// </summary>
 public static class AudioManager
 {
@@ -21,7 +25,42 @@ public static class AudioManager
         GameOver = 8,
     }
 
+    private const string savesKey = "VolumeValue";
+    private const float DefaultVolume = 0.7f;
+
+    /// <summary>How long a playlist with nothing to choose waits before it looks again (clips may still be arriving).</summary>
+    private const float IdleLookAgainSeconds = 1f;
+
     private static AudioState S => GameRun.Current.Audio;
+
+    /// <summary>Raised when the volume changes.</summary>
+    public static event Action? OnVolumeChanged
+    {
+        add => S.OnVolumeChanged += value;
+        remove => S.OnVolumeChanged -= value;
+    }
+
+    /// <summary>
+    /// The volume of all three players, 0 to 1. A change of 0.05 or less is ignored; a larger one
+    /// is announced, stored under "VolumeValue" and applied to the scene's players.
+    /// </summary>
+    public static float VolumeValue
+    {
+        get => S.VolumeValue;
+        set
+        {
+            var s = S;
+            if (!float.IsFinite(value) || MathF.Abs(value - s.VolumeValue) <= 0.05f)
+            {
+                return;
+            }
+            value = Math.Clamp(value, 0f, 1f);
+            s.OnVolumeChanged?.Invoke();
+            s.VolumeValue = value;
+            SaveManager.SaveToPrefs(savesKey, value);
+            SetVolumeForAll();
+        }
+    }
 
     /// <summary>One clip per effect.</summary>
     public static Dictionary<Effects, AudioClip> AudioEffects
@@ -30,18 +69,144 @@ public static class AudioManager
         set => S.AudioEffects = value ?? new Dictionary<Effects, AudioClip>();
     }
 
+    public static List<AudioClip>? Musics => S.Musics;
+
+    public static List<AudioClip>? NatureSounds => S.NatureSounds;
+
+    /// <summary>The playlist of each playing player of the current scene.</summary>
+    public static IReadOnlyDictionary<AudioSource, List<AudioClip>> AudioSourcesPlayLists => S.AudioSourcesPlayLists;
+
     /// <summary>The audio player of the scene object "AudioEffectPlayer", looked up again after a scene change.</summary>
-    public static AudioSource? AudioPlayer_Effect
+    public static AudioSource? AudioPlayer_Effect => Player(ref S.AudioPlayer_Effect, "AudioEffectPlayer");
+
+    /// <summary>The audio player of the scene object "AudioNatureEffects", looked up again after a scene change.</summary>
+    public static AudioSource? AudioPlayer_NatureSounds => Player(ref S.AudioPlayer_NatureSounds, "AudioNatureEffects");
+
+    /// <summary>The audio player of the scene object "AudioMusicPlayer", looked up again after a scene change.</summary>
+    public static AudioSource? AudioPlayer_Music => Player(ref S.AudioPlayer_Music, "AudioMusicPlayer");
+
+    /// <summary>
+    /// Start-up hands over the clips: the stored volume (0.7 when none) is read, the effect table and
+    /// both playlists are kept, and the playlist map is made for the scene.
+    /// </summary>
+    public static void SetAudioclipsData(Dictionary<Effects, AudioClip> audioEffects, List<AudioClip>? musics, List<AudioClip>? natureSounds)
     {
-        get
+        var s = S;
+        s.VolumeValue = StoredVolume();
+        AudioEffects = audioEffects;
+        s.Musics = musics;
+        s.NatureSounds = natureSounds;
+        ResetSourcesPlayList();
+    }
+
+    /// <summary>
+    /// Clips that are still being made join a playlist once they are ready; the playlist routines
+    /// take them in on the main thread the next time they choose a clip.
+    /// </summary>
+    public static void AddWhenReady(List<AudioClip> playlist, Task<IReadOnlyList<AudioClip>> clips)
+    {
+        ArgumentNullException.ThrowIfNull(playlist);
+        ArgumentNullException.ThrowIfNull(clips);
+        S.Arriving.Add((clips, playlist));
+        TakeArrivedClips();
+    }
+
+    /// <summary>Sets the volume of each of the scene's three players to <see cref="VolumeValue"/>.</summary>
+    public static void SetVolumeForAll()
+    {
+        float volume = S.VolumeValue;
+        AudioPlayer_Effect?.Volume = volume;
+        AudioPlayer_NatureSounds?.Volume = volume;
+        AudioPlayer_Music?.Volume = volume;
+    }
+
+    /// <summary>The scene-loaded handler: a new playlist map, then the volume on the new scene's players.</summary>
+    public static void AfterSceneLoad(Scene scene, SceneLoadMode mode)
+    {
+        ResetSourcesPlayList();
+        SetVolumeForAll();
+    }
+
+    /// <summary>A new playlist map: the music player gets the music, the nature-sound player the nature sounds.</summary>
+    public static void ResetSourcesPlayList()
+    {
+        var s = S;
+        var map = new Dictionary<AudioSource, List<AudioClip>>();
+        var music = AudioPlayer_Music;
+        if (music is not null && s.Musics is not null)
         {
-            var s = S;
-            if (s.AudioPlayer_Effect == null)
-            {
-                s.AudioPlayer_Effect = GameRun.Current.Engine.Find("AudioEffectPlayer")?.GetComponent<AudioSource>();
-            }
-            return s.AudioPlayer_Effect;
+            map[music] = s.Musics;
         }
+        var nature = AudioPlayer_NatureSounds;
+        if (nature is not null && s.NatureSounds is not null)
+        {
+            map[nature] = s.NatureSounds;
+        }
+        s.AudioSourcesPlayLists = map;
+    }
+
+    /// <summary>
+    /// The endless playlist of one player: a clip other than the one it holds, played to its end,
+    /// then the next. With nothing to choose it looks again a little later, so clips that arrive
+    /// after the scene has started still play.
+    /// </summary>
+    public static IEnumerator<Wait> PlayEngineSound(AudioSource player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        while (true)
+        {
+            TakeArrivedClips();
+            var clip = GetRandomClipFromList(player);
+            if (clip is null)
+            {
+                yield return Wait.Seconds(IdleLookAgainSeconds);
+                continue;
+            }
+            player.Clip = clip;
+            player.Play();
+            yield return Wait.Seconds(clip.Length);
+        }
+    }
+
+    /// <summary>A clip chosen uniformly at random; null when there is none.</summary>
+    public static AudioClip? GetRandomClipFromList(List<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        return clips.Count == 0 ? null : clips[GameRun.Current.Engine.Random.Range(0, clips.Count)];
+    }
+
+    /// <summary>A clip chosen uniformly among those that are not <paramref name="currentClip"/>; null when there is none.</summary>
+    public static AudioClip? GetRandomClipFromList(List<AudioClip> clips, AudioClip? currentClip)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        int others = 0;
+        foreach (var c in clips)
+        {
+            if (c != currentClip)
+            {
+                others++;
+            }
+        }
+        if (others == 0)
+        {
+            return null;
+        }
+        int pick = GameRun.Current.Engine.Random.Range(0, others);
+        foreach (var c in clips)
+        {
+            if (c != currentClip && pick-- == 0)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The next clip of a player's playlist, other than the clip it holds; null without a playlist.</summary>
+    public static AudioClip? GetRandomClipFromList(AudioSource player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        return S.AudioSourcesPlayLists.TryGetValue(player, out var clips) ? GetRandomClipFromList(clips, player.Clip) : null;
     }
 
     /// <summary>Plays a clip as a one-shot sound; it becomes the player's clip and looping goes off.</summary>
@@ -101,5 +266,53 @@ public static class AudioManager
         }
         player.Loop = false;
         player.Stop();
+    }
+
+    private static AudioSource? Player(ref AudioSource? cached, string objectName)
+    {
+        if (cached == null)
+        {
+            cached = GameRun.Current.Engine.Find(objectName)?.GetComponent<AudioSource>();
+        }
+        return cached;
+    }
+
+    /// <summary>The stored volume; a value that is not a volume (hand-edited or damaged) falls back to the default.</summary>
+    private static float StoredVolume()
+    {
+        if (!SaveManager.HasKey(savesKey))
+        {
+            return DefaultVolume;
+        }
+        float stored = SaveManager.GetSavedFloat(savesKey, float.NaN);
+        if (stored >= 0f && stored <= 1f)
+        {
+            return stored;
+        }
+        string what = float.IsNaN(stored) ? "is not a number" : $"{stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not between 0 and 1";
+        GameRun.Current.Engine.Log.Warn($"Stored volume \"{savesKey}\" {what}; using {DefaultVolume.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        return DefaultVolume;
+    }
+
+    private static void TakeArrivedClips()
+    {
+        var arriving = S.Arriving;
+        for (int i = arriving.Count - 1; i >= 0; i--)
+        {
+            var (task, playlist) = arriving[i];
+            if (!task.IsCompleted)
+            {
+                continue;
+            }
+            arriving.RemoveAt(i);
+            if (task.IsCompletedSuccessfully)
+            {
+                playlist.AddRange(task.Result);
+            }
+            else
+            {
+                GameRun.Current.Engine.Log.Error($"Sounds could not be made ({task.Exception?.GetBaseException().Message ?? "cancelled"}); that playlist stays as it is.");
+            }
+        }
     }
 }

@@ -6,8 +6,15 @@ namespace Thicket.Audio;
 internal sealed class AudioState
 {
     public float VolumeValue = 0.7f;
+    public Action? OnVolumeChanged;
     public AudioSource? AudioPlayer_Effect;
+    public AudioSource? AudioPlayer_NatureSounds;
+    public AudioSource? AudioPlayer_Music;
+    public Dictionary<AudioSource, List<AudioClip>> AudioSourcesPlayLists = new();
     public Dictionary<AudioManager.Effects, AudioClip> AudioEffects = new();
     public List<AudioClip>? Musics;
     public List<AudioClip>? NatureSounds;
+
+    /// <summary>Clips still being made in the background, and the playlist each joins once it is ready.</summary>
+    public readonly List<(Task<IReadOnlyList<AudioClip>> Clips, List<AudioClip> Playlist)> Arriving = new();
 }

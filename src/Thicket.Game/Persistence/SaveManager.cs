@@ -52,6 +52,9 @@ public static class SaveManager
 
     public static float GetSavedFloat(string key) => Store.GetFloat(key);
 
+    /// <summary>The stored float, or <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    public static float GetSavedFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
     public static int GetSavedInt(string key) => Store.GetInt(key);
 
     /// <summary>The stored text read as a boolean (either case, blanks around it ignored); false when missing or not a boolean.</summary>

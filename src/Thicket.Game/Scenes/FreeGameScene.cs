@@ -1,3 +1,4 @@
+using Thicket.Audio;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
@@ -31,6 +32,7 @@ public static class FreeGameScene
             Global.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
         }
         var board = BoardScene.Build(scene);
+        SceneAudio.AddPlaylistPlayers(scene);
         var canvas = board.Canvas;
         var background = canvas.Child("Background");
         background.RectTransform!.Stretch();
@@ -184,7 +186,7 @@ public static class FreeGameScene
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(0f, Offscreen);
         Blocker(panel, "PauseDim", Color.Black.WithAlpha(0.55f));
-        var window = Panel(Centred(panel, "PauseWindow", 560, 760), Bark, 36f);
+        var window = Panel(Centred(panel, "PauseWindow", 560, 860), Bark, 36f);
         Localized(Label(Box(window, "PauseTitle", 40, 36, 480, 80), "Pause", 56, Cream));
         bool menuExists = scene.Engine.Scenes.IsRegistered(Global.MainScene);
         Grouped(Button(window, "ContinueBtn", 80, 150, 400, 96, "Continue", Leaf, Ink).Label, "ContinueButton", "PauseButtons");
@@ -196,6 +198,11 @@ public static class FreeGameScene
         Localized(Label(Box(window, "LanguageLabel", 40, 620, 200, 80), "Language", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left));
         var language = Panel(Box(window, "DropDownLanguage", 240, 620, 280, 80), Cream, 20f);
         language.With<Dropdown>().With<DropDownLanguage>(d => d.labelDropDown = language);
+        Localized(Label(Box(window, "VolumeLabel", 40, 730, 200, 80), "Volume", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left));
+        var volume = Panel(Box(window, "VolumeBar", 240, 754, 280, 32), Moss, 16f);
+        var handle = Panel(Box(volume, "Handle", 0, 0, 32, 32), Amber, 16f);
+        var bar = volume.AddComponent<Scrollbar>(b => (b.Handle, b.HandleSize) = (handle.RectTransform, 0.12f));
+        window.AddComponent<SoundSettingBehavior>(v => v.scrollbar = bar);
         return panel;
     }
 

@@ -1,3 +1,5 @@
+using Thicket.Audio;
+using Thicket.Platform.Media;
 using Thicket.Platform.Timing;
 
 namespace Thicket.Shell;
@@ -17,6 +19,23 @@ public sealed class GlobalValue : Component
     public Thicket.Platform.Rendering.Sprite? EmptyStar;
     public int maxPageLvlCount = 4;
     public List<Prefab> VisualEffectsPrefab = new();
+    public List<AudioClip> Musics = new();
+    public List<AudioClip> NatureSounds = new();
+    public AudioClip? CompleteLine;
+    public AudioClip? ButtonPress;
+    public AudioClip? CutTree;
+    public AudioClip? DragUnit;
+    public AudioClip? SelectUnit;
+    public AudioClip? Fanfare;
+    public AudioClip? Footsteps;
+    public AudioClip? PickUp;
+    public AudioClip? GameOver;
+
+    /// <summary>Music still being made in the background; it joins <see cref="Musics"/> when ready.</summary>
+    public Task<IReadOnlyList<AudioClip>>? MusicsArriving;
+
+    /// <summary>Nature sounds still being made in the background; they join <see cref="NatureSounds"/> when ready.</summary>
+    public Task<IReadOnlyList<AudioClip>>? NatureSoundsArriving;
 
     protected override void Start() => StartRoutine(LoadingData());
 
@@ -45,6 +64,15 @@ public sealed class GlobalValue : Component
         {
             Global.FirstLaunchHappened = true;
         }
+        AudioManager.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
+        if (MusicsArriving is not null)
+        {
+            AudioManager.AddWhenReady(Musics, MusicsArriving);
+        }
+        if (NatureSoundsArriving is not null)
+        {
+            AudioManager.AddWhenReady(NatureSounds, NatureSoundsArriving);
+        }
         Global.GameVersion = Engine.Services.Lifetime.Version;
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         if (Engine.Scenes.IsRegistered(Global.MainScene))
@@ -58,7 +86,32 @@ public sealed class GlobalValue : Component
             Global.NextSceneName = Global.FreeGameScene;
             Engine.Scenes.Load(Global.FreeGameScene);
         }
+        // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
+        Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;
         yield return Wait.NextFrame;
+    }
+
+    private Dictionary<AudioManager.Effects, AudioClip> EffectTable()
+    {
+        var table = new Dictionary<AudioManager.Effects, AudioClip>();
+        Add(AudioManager.Effects.CompleteLine, CompleteLine);
+        Add(AudioManager.Effects.ButtonPress, ButtonPress);
+        Add(AudioManager.Effects.CutTree, CutTree);
+        Add(AudioManager.Effects.DragUnit, DragUnit);
+        Add(AudioManager.Effects.SelectUnit, SelectUnit);
+        Add(AudioManager.Effects.Fanfare, Fanfare);
+        Add(AudioManager.Effects.Footsteps, Footsteps);
+        Add(AudioManager.Effects.PickUp, PickUp);
+        Add(AudioManager.Effects.GameOver, GameOver);
+        return table;
+
+        void Add(AudioManager.Effects effect, AudioClip? clip)
+        {
+            if (clip is not null)
+            {
+                table[effect] = clip;
+            }
+        }
     }
 }
