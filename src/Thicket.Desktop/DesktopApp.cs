@@ -30,11 +30,11 @@ internal sealed class DesktopApp
 
     public static string DefaultScene => Thicket.Shell.Global.GlobalScene;
 
-    /// <summary>Registers every scene the executable can open.</summary>
-    public static void RegisterScenes(Engine engine)
+    /// <summary>Registers every scene the executable can open; rendered sounds are kept in the data folder.</summary>
+    public static void RegisterScenes(Engine engine, string dataDirectory)
     {
         EngineCheckScene.Register(engine);
-        Thicket.Scenes.GameScenes.Register(engine);
+        Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
     }
 
     public int Run()
@@ -65,7 +65,7 @@ internal sealed class DesktopApp
                 LanguageOverride = options.Language,
             },
         });
-        RegisterScenes(engine);
+        RegisterScenes(engine, options.DataDirectory);
         string scene = options.Scene ?? DefaultScene;
         if (!engine.Scenes.IsRegistered(scene))
         {

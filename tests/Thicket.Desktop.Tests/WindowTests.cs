@@ -150,17 +150,20 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     /// <summary>The middle of a board cell in the 450 × 800 window (the canvas drawn at 0.625).</summary>
     private static (int X, int Y) CellPixel(int x, int y) => (75 + 50 * x, 275 + 50 * y);
 
-    /// <summary>Whether something stands on a cell: many pixels of its middle differ from the cell's own colour at its corner.</summary>
+    /// <summary>
+    /// Whether something stands on a cell: many pixels of its middle differ clearly from the same
+    /// pixels of a cell that stays empty, (1, 0). The floor is textured, so one sampled colour would not do.
+    /// </summary>
     private static bool HasSomething(Png picture, int x, int y)
     {
         var (cx, cy) = CellPixel(x, y);
-        uint floor = picture.Pixel(cx - 20, cy - 20);
+        var (ex, ey) = CellPixel(1, 0);
         int differing = 0;
         for (int dy = -12; dy <= 12; dy++)
         {
             for (int dx = -12; dx <= 12; dx++)
             {
-                if (picture.Pixel(cx + dx, cy + dy) != floor)
+                if (Distance(picture.Pixel(cx + dx, cy + dy), picture.Pixel(ex + dx, ey + dy)) > 60)
                 {
                     differing++;
                 }
@@ -168,6 +171,9 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         }
         return differing > 120;
     }
+
+    private static int Distance(uint a, uint b) =>
+        Math.Abs((int)(a >> 24) - (int)(b >> 24)) + Math.Abs((int)((a >> 16) & 0xFF) - (int)((b >> 16) & 0xFF)) + Math.Abs((int)((a >> 8) & 0xFF) - (int)((b >> 8) & 0xFF));
 
     private string FindWindow()
     {

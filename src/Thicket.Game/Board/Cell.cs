@@ -17,10 +17,12 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public int x;
     public int y;
     public GridPoint point;
-    public Color normalColor = Color.FromHex("#5b7d4a");
-    public Color wayColor = Color.FromHex("#8fb36a");
-    public Color alertColor = Color.FromHex("#c8553d");
-    public Color blockedColor = Color.FromHex("#4a4a44");
+    // The floor picture is pale grey (about 80 %), so each state's tint times the floor gives the
+    // palette's colour of that state: forest floor, floor light, rust and moss.
+    public Color normalColor = Color.FromHex("#729c5d");
+    public Color wayColor = Color.FromHex("#b3e085");
+    public Color alertColor = Color.FromHex("#fa6a4c");
+    public Color blockedColor = Color.FromHex("#3b5d36");
     public float axeMovingSpeed = 12f;
     public GameObject? ItemsPlace;
     public Image? itemsImage;
@@ -28,6 +30,12 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public float alertFinishTime;
     public bool AxeIsMoving;
     public Image? image;
+
+    /// <summary>Shown while the cell is blocked (overgrowth over the floor).</summary>
+    public GameObject? blockedLook;
+
+    /// <summary>Shown while the cell flashes a refused move.</summary>
+    public GameObject? alertLook;
 
     public enum CellStates
     {
@@ -74,6 +82,8 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
             {
                 image.Color = colour;
             }
+            blockedLook?.SetActive(value == CellStates.Blocked);
+            alertLook?.SetActive(value == CellStates.Alerting);
             currentState = value;
         }
     }
@@ -207,6 +217,11 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
             var sprite = Global.GetItemsSprite(ItemAtCell());
             if (!ReferenceEquals(itemsImage.Sprite, sprite))
             {
+                // A tree that appears on the cell grows in; other items are simply there.
+                if (sprite is not null && ReferenceEquals(sprite, Global.TreeSprite))
+                {
+                    animator?.SetBool("Grow", true);
+                }
                 itemsImage.Sprite = sprite;
             }
         }

@@ -19,25 +19,26 @@ public static class BoardScene
     /// <summary>Width of the field that holds the cells; with 80 units of margin, 7 columns get cells of 80.</summary>
     public const float FieldWidth = 640f;
 
-    public static readonly Color Backdrop = Color.FromHex("#1c2b1a");
+    /// <summary>The colour behind the backdrop picture (night moss), seen while that picture is first painted.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#16241a");
 
     /// <summary>Builds the board objects into a scene, with a square grid of <paramref name="columns"/> cells a side.</summary>
     public static BoardObjects Build(Scene scene, int columns = 7)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
-        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => c.Background = Backdrop);
+        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (Backdrop, BoardArt.Backdrop));
         scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
         // The canvas hangs under the camera, so that the camera's animations can move its windows.
         var canvas = camera.Child("Canvas").With<Canvas>();
 
         var field = canvas.Child("GameField");
         field.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth, FieldWidth), new Vector2(0f, -40f));
-        field.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (Color.FromHex("#2c4a27"), ShapeKind.RoundedRectangle, 24f));
+        field.With<Image>(i => i.Sprite = BoardArt.Frame);
 
         var forest = field.Child("ForestField");
         forest.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, FieldWidth - 40f), new Vector2(20f, 0f));
-        forest.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (Color.FromHex("#203d1c"), ShapeKind.RoundedRectangle, 12f));
+        forest.With<Image>(i => i.Sprite = BoardArt.ForestStrip);
 
         var cells = field.Child("CellsPlaceField");
         cells.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth - 80f, FieldWidth - 80f));
@@ -51,7 +52,7 @@ public static class BoardScene
         {
             for (int x = 0; x < columns; x++)
             {
-                BuildCell(cells, x, y);
+                BoardCells.Build(cells, x, y);
             }
         }
 
@@ -60,7 +61,7 @@ public static class BoardScene
 
         var axeCounter = canvas.Child("AxeCountField");
         axeCounter.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(90f, 90f), new Vector2(-70f, -90f));
-        axeCounter.With<Image>(i => (i.Sprite, i.PreserveAspect) = (PlaceholderArt.Axe, true));
+        axeCounter.With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.Axe, true));
 
         var border = canvas.Child("Border", tag: "Border");
         border.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(60f, 1400f), new Vector2(-150f, 0f));
@@ -116,10 +117,10 @@ public static class BoardScene
             models.Add(UnitModel(engine, kind));
         }
         Global.PersModels = models;
-        Global.TreeSprite = PlaceholderArt.Tree;
-        Global.AxeSrite = PlaceholderArt.Axe;
-        Global.SecretSprite = PlaceholderArt.Secret;
-        Global.EmptySprite = PlaceholderArt.Empty;
+        Global.TreeSprite = ItemArt.Tree;
+        Global.AxeSrite = ItemArt.Axe;
+        Global.SecretSprite = ItemArt.Target;
+        Global.EmptySprite = ItemArt.Empty;
     }
 
     /// <summary>
@@ -164,52 +165,5 @@ public static class BoardScene
             .AnyState("Stay", ("Stay", true))
             .AnyState("Run", ("IsRun", true))
             .AnyState("Jump", ("Jumping", true));
-    }
-
-    private static void BuildCell(GameObject cells, int x, int y)
-    {
-        var cell = cells.Child($"Cell_{x}_{y}", tag: "Cell");
-        cell.With<Image>(i => (i.Shape, i.CornerRadius) = (ShapeKind.RoundedRectangle, 10f))
-            .With<BoxCollider2D>()
-            .With<Cell>(c => (c.x, c.y) = (x, y));
-        var place = cell.Child("ItemsPlace");
-        place.RectTransform!.Stretch(8f, 8f, 8f, 8f);
-        place.With<Image>(i => (i.Sprite, i.PreserveAspect) = (PlaceholderArt.Empty, true));
-        var burst = place.Child("Burst");
-        burst.RectTransform!.Stretch();
-        burst.With<Image>(i => (i.Sprite, i.Color) = (PlaceholderArt.Leaf, Color.Clear));
-        var item = place.AddComponent<Item>();
-        place.With<Animator>(a => a.Controller = ItemController(item));
-        cell.GetComponent<Cell>()!.ItemsPlace = place;
-    }
-
-    private static AnimatorController ItemController(Item item)
-    {
-        var idle = new AnimationClip("ItemIdle", 1f, loop: true)
-            .Scale("", new Key<Vector3>(0f, Vector3.One))
-            .Rotation("", new Key<float>(0f, 0f));
-        var explode = new AnimationClip("Explode", 0.45f)
-            .At(0f, item.StartAudioExpotion)
-            .Tint("Burst", new Key<Color>(0f, Color.White), new Key<Color>(0.45f, Color.White.WithAlpha(0f)))
-            .Scale("Burst", new Key<Vector3>(0f, new Vector3(0.6f, 0.6f, 1f)), new Key<Vector3>(0.45f, new Vector3(1.6f, 1.6f, 1f), Ease.Out))
-            .At(0.45f, item.SetExplosion_False);
-        var stars = new AnimationClip("Stars", 0.3f)
-            .Scale("", new Key<Vector3>(0f, Vector3.One), new Key<Vector3>(0.3f, new Vector3(1.3f, 1.3f, 1f), Ease.Out))
-            .At(0.3f, item.StartAxeMoving);
-        var rotate = new AnimationClip("Rotate", 0.6f, loop: true)
-            .Rotation("", new Key<float>(0f, 0f), new Key<float>(0.6f, -360f))
-            .Scale("", new Key<Vector3>(0f, new Vector3(1.3f, 1.3f, 1f)), new Key<Vector3>(0.6f, new Vector3(0.8f, 0.8f, 1f)));
-        return new AnimatorController()
-            .Bool("Explode").Bool("Stars").Bool("Rotate")
-            .State("Idle", idle)
-            .State("Explode", explode)
-            .State("Stars", stars)
-            .State("Rotate", rotate)
-            .AnyState("Explode", ("Explode", true))
-            .Transition("Explode", "Idle", ("Explode", false))
-            .Transition("Idle", "Stars", ("Stars", true))
-            .Transition("Stars", "Rotate", ("Rotate", true))
-            .Transition("Rotate", "Idle", ("Rotate", false))
-            .Transition("Stars", "Idle", ("Stars", false));
     }
 }

@@ -39,7 +39,7 @@ public static class FreeGameScene
         var canvas = board.Canvas;
         var background = canvas.Child("Background");
         background.RectTransform!.Stretch();
-        background.With<Image>(i => i.Color = Color.FromHex("#213820"));
+        background.With<Image>(i => i.Sprite = BoardArt.Background);
         background.SiblingIndex = 0;
         ScreenArt.EffectsLayer(canvas).SiblingIndex = 1;
         ScreenArt.Fog(canvas).SiblingIndex = 2;
@@ -130,7 +130,7 @@ public static class FreeGameScene
         // The tool lies in a hollow of the board, which says it can be picked up and dragged.
         Picture(panel, "AxeSlot", 18, 24, 152, 152, GameArt.Slot);
         var tool = Box(panel, "axe-tool", 24, 30, 140, 140);
-        tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (Global.AxeSrite ?? PlaceholderArt.Axe, true))
+        tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.Axe, true))
             .With<BoxCollider2D>(c => (c.FitToRect, c.IsTrigger) = (true, true))
             .With<SelectPossible>()
             .With<DragablePossible>();
@@ -327,7 +327,7 @@ public static class FreeGameScene
             // A star rises from the middle: the outer two sit a little lower.
             float top = i == 1 ? 10 : 34;
             Picture(stars, $"StarSlot{i + 1}", i * 150 + 6, top, 138, 138, GameArt.Slot);
-            Box(stars, $"Star{i + 1}", i * 150 + 10, top + 4, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (PlaceholderArt.Secret, true));
+            Box(stars, $"Star{i + 1}", i * 150 + 10, top + 4, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (ItemArt.EmptyStar, true));
         }
         stars.SetActive(false);
 

@@ -1,20 +1,27 @@
+using Thicket.Audio;
+
 namespace Thicket.Scenes;
 
 /// <summary>The scenes of the game, registered on an engine for one run.</summary>
 public static class GameScenes
 {
-    /// <summary>Starts the run of the game on the engine and registers its scenes ("Global" opens the game).</summary>
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Starts the run of the game on the engine and registers its scenes ("Global" opens the game).
+    /// With a <paramref name="soundCacheFolder"/> (the data folder), rendered sounds are kept there so
+    /// that later starts read them instead of making them again.
+    /// </summary>
+    public static void Register(Engine engine, string? soundCacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameRun.Start(engine);
-        engine.Scenes.Register(Global.GlobalScene, BuildGlobal);
+        engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder));
         engine.Scenes.Register(Global.FreeGameScene, FreeGameScene.Build);
     }
 
-    private static void BuildGlobal(Platform.Scenes.Scene scene)
+    private static void BuildGlobal(Platform.Scenes.Scene scene, string? soundCacheFolder)
     {
         var engine = scene.Engine;
+        var sounds = GameSounds.Bank(soundCacheFolder, engine.Log);
         var models = new List<Prefab>();
         for (int kind = 0; kind < PlaceholderArt.KindCount; kind++)
         {
@@ -23,13 +30,25 @@ public static class GameScenes
         scene.CreateObject("GlobalValue").With<GlobalValue>(g =>
         {
             g.persModels = models;
-            g.TreeSprite = PlaceholderArt.Tree;
-            g.AxeSrite = PlaceholderArt.Axe;
-            g.EmptySprite = PlaceholderArt.Empty;
-            g.SecretSprite = PlaceholderArt.Secret;
-            g.FeelStar = PlaceholderArt.Secret;
-            g.EmptyStar = PlaceholderArt.Empty;
+            g.TreeSprite = ItemArt.Tree;
+            g.AxeSrite = ItemArt.Axe;
+            g.EmptySprite = ItemArt.Empty;
+            g.SecretSprite = ItemArt.Target;
+            g.FeelStar = ItemArt.FilledStar;
+            g.EmptyStar = ItemArt.EmptyStar;
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
+            var fx = sounds.Effects;
+            g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);
+            g.ButtonPress = fx.GetValueOrDefault(AudioManager.Effects.ButtonPress);
+            g.CutTree = fx.GetValueOrDefault(AudioManager.Effects.CutTree);
+            g.DragUnit = fx.GetValueOrDefault(AudioManager.Effects.DragUnit);
+            g.SelectUnit = fx.GetValueOrDefault(AudioManager.Effects.SelectUnit);
+            g.Fanfare = fx.GetValueOrDefault(AudioManager.Effects.Fanfare);
+            g.Footsteps = fx.GetValueOrDefault(AudioManager.Effects.Footsteps);
+            g.PickUp = fx.GetValueOrDefault(AudioManager.Effects.PickUp);
+            g.GameOver = fx.GetValueOrDefault(AudioManager.Effects.GameOver);
+            g.MusicsArriving = sounds.Music;
+            g.NatureSoundsArriving = sounds.NatureSounds;
         });
     }
 }

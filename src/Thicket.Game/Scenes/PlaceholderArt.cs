@@ -4,7 +4,7 @@ namespace Thicket.Scenes;
 
 /// <summary>
 /// Plain pictures painted in code until the game's own art is in: a distinct silhouette and colour
-/// per unit kind (with an eye on the left, the way a model faces at rest), and simple item marks.
+/// per unit kind (with an eye on the left, the way a model faces at rest).
 /// </summary>
 public static class PlaceholderArt
 {
@@ -33,16 +33,6 @@ public static class PlaceholderArt
         int shape = kind % 8;
         return Sprite.FromRasterizer(KindName(kind), 128, 128, (w, h) => Paint(w, h, (u, v) => Silhouette(shape, u, v), colour, eye: true));
     }
-
-    public static Sprite Tree { get; } = Sprite.FromRasterizer("Tree", 128, 128, (w, h) => Paint(w, h, TreeShape, Color.FromHex("#2f6b2a"), eye: false));
-
-    public static Sprite Axe { get; } = Sprite.FromRasterizer("Axe", 128, 128, (w, h) => Paint(w, h, AxeShape, Color.FromHex("#9aa3a8"), eye: false));
-
-    public static Sprite Secret { get; } = Sprite.FromRasterizer("Secret", 128, 128, (w, h) => Paint(w, h, (u, v) => Star(u, v, 5, 0.75f, 0.35f), Color.FromHex("#f2c14e"), eye: false));
-
-    public static Sprite Empty { get; } = Sprite.FromPixels("Empty", 1, 1, new byte[4]);
-
-    public static Sprite Leaf { get; } = Sprite.FromRasterizer("Leaf", 64, 64, (w, h) => Paint(w, h, (u, v) => MathF.Max(Circle(u - 0.35f, v, 0.8f), Circle(u + 0.35f, v, 0.8f)), Color.FromHex("#7fb347"), eye: false));
 
     /// <summary>Signed distance of a silhouette in (-1..1)² space; negative inside.</summary>
     private static float Silhouette(int shape, float u, float v) => shape switch
@@ -91,20 +81,6 @@ public static class PlaceholderArt
         float t = MathF.Abs(a * 2f - 1f);
         float edge = inner + (outer - inner) * t * t;
         return r - edge;
-    }
-
-    private static float TreeShape(float u, float v)
-    {
-        float crown = MathF.Min(Circle(u, v + 0.25f, 0.6f), MathF.Min(Circle(u - 0.35f, v + 0.05f, 0.45f), Circle(u + 0.35f, v + 0.05f, 0.45f)));
-        float trunk = Box(u, v - 0.6f, 0.13f, 0.35f);
-        return MathF.Min(crown, trunk);
-    }
-
-    private static float AxeShape(float u, float v)
-    {
-        float handle = Box(u + 0.1f, v, 0.09f, 0.85f);
-        float head = MathF.Max(Circle(u - 0.25f, v + 0.45f, 0.42f), Box(u - 0.25f, v + 0.45f, 0.4f, 0.3f));
-        return MathF.Min(handle, head);
     }
 
     private static byte[] Paint(int width, int height, Func<float, float, float> distance, Color colour, bool eye)

@@ -11,6 +11,9 @@ public sealed class Item : Component
     /// <summary>The end of the burst, so that the next cut can play it again.</summary>
     public void SetExplosion_False() => parentCell?.animator?.SetBool("Explode", false);
 
+    /// <summary>The end of a new tree's growth, so that the next tree on the cell grows in again.</summary>
+    public void EndGrowth() => parentCell?.animator?.SetBool("Grow", false);
+
     /// <summary>A collected axe sets off for the axe counter.</summary>
     public void StartAxeMoving()
     {

@@ -45,11 +45,8 @@ internal static class Flattener
                     at += 4;
                     double ddx = px - 2 * x1 + x, ddy = py - 2 * y1 + y;
                     int n = Steps(Math.Sqrt(ddx * ddx + ddy * ddy) * 0.25, tolerance);
-                    for (int i = 1; i < n; i++)
-                    {
-                        double t = i / (double)n, u = 1 - t;
-                        into.Add(u * u * px + 2 * u * t * x1 + t * t * x, u * u * py + 2 * u * t * y1 + t * t * y, false);
-                    }
+                    var curve = new Curve(px, py, x1, y1, x1, y1, x, y, Quadratic: true);
+                    AddSteps(curve, n, into);
                     into.Add(x, y, true);
                     into.MarkDrawn();
                     (px, py) = (x, y);
@@ -65,12 +62,8 @@ internal static class Flattener
                     double bx = x1 - 2 * x2 + x, by = y1 - 2 * y2 + y;
                     double bend = Math.Sqrt(Math.Max(ax * ax + ay * ay, bx * bx + by * by));
                     int n = Steps(bend * 0.75, tolerance);
-                    for (int i = 1; i < n; i++)
-                    {
-                        double t = i / (double)n, u = 1 - t;
-                        double w0 = u * u * u, w1 = 3 * u * u * t, w2 = 3 * u * t * t, w3 = t * t * t;
-                        into.Add(w0 * px + w1 * x1 + w2 * x2 + w3 * x, w0 * py + w1 * y1 + w2 * y2 + w3 * y, false);
-                    }
+                    var curve = new Curve(px, py, x1, y1, x2, y2, x, y, Quadratic: false);
+                    AddSteps(curve, n, into);
                     into.Add(x, y, true);
                     into.MarkDrawn();
                     (px, py) = (x, y);
@@ -89,10 +82,54 @@ internal static class Flattener
         }
     }
 
-    /// <summary>Steps for a curve whose chord error with one step is <paramref name="error"/>: the error falls with the square of the count.</summary>
+    /// <summary>
+    /// The points inside a curve cut into n steps. Chords lie inside a bend, so a run through points
+    /// on the curve would hold too little area (a 2-pixel circle would lose a twentieth). Each point
+    /// moves out by a sixth of its offset from its neighbours' midpoint, which restores the sliver a
+    /// chord cuts off (two thirds of its sagitta): the run then straddles the curve instead.
+    /// </summary>
+    private static void AddSteps(in Curve curve, int n, Polylines into)
+    {
+        if (n < 2)
+        {
+            return;
+        }
+        var (prevX, prevY) = curve.At(0);
+        var (curX, curY) = curve.At(1.0 / n);
+        for (int i = 1; i < n; i++)
+        {
+            var (nextX, nextY) = curve.At((i + 1) / (double)n);
+            into.Add(curX + (curX - (prevX + nextX) * 0.5) / 6, curY + (curY - (prevY + nextY) * 0.5) / 6, false);
+            (prevX, prevY, curX, curY) = (curX, curY, nextX, nextY);
+        }
+    }
+
+    private readonly record struct Curve(double X0, double Y0, double X1, double Y1, double X2, double Y2, double X3, double Y3, bool Quadratic)
+    {
+        public (double X, double Y) At(double t)
+        {
+            double u = 1 - t;
+            if (Quadratic)
+            {
+                return (u * u * X0 + 2 * u * t * X1 + t * t * X3, u * u * Y0 + 2 * u * t * Y1 + t * t * Y3);
+            }
+            double w0 = u * u * u, w1 = 3 * u * u * t, w2 = 3 * u * t * t, w3 = t * t * t;
+            return (w0 * X0 + w1 * X1 + w2 * X2 + w3 * X3, w0 * Y0 + w1 * Y1 + w2 * Y2 + w3 * Y3);
+        }
+    }
+
+    /// <summary>
+    /// Steps for a curve whose chord error with one step is <paramref name="error"/>: the error falls
+    /// with the square of the count. A curve that bends visibly gets at least four, so that the two
+    /// end chords (whose shared ends cannot move) hold little of the bend.
+    /// </summary>
     private static int Steps(double error, double tolerance)
     {
         double n = Math.Ceiling(Math.Sqrt(error / tolerance));
-        return double.IsFinite(n) ? (int)Math.Clamp(n, 1, MaxSteps) : 1;
+        if (!double.IsFinite(n))
+        {
+            return 1;
+        }
+        return n <= 1 ? 1 : (int)Math.Clamp(n, 4, MaxSteps);
     }
 }

@@ -6,7 +6,8 @@ namespace Thicket.Platform.Vector;
 /// </summary>
 internal sealed class Gradient
 {
-    public const int LutSize = 1024;
+    /// <summary>Entries of the colour table: 256 steps are finer than 8-bit output can show.</summary>
+    public const int LutSize = 256;
 
     private readonly float[] lut;
 

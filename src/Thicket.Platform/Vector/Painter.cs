@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Thicket.Platform.Vector;
 
 /// <summary>
@@ -10,7 +14,7 @@ internal sealed class Painter
     public const double Tolerance = 0.1;
 
     /// <summary>Coverage below this is taken as none (float sums leave such crumbs where edges cancel).</summary>
-    private const float Crumb = 1e-4f;
+    internal const float Crumb = 1e-4f;
 
     private readonly Polylines outline = new();
     private readonly Polylines userRuns = new();
@@ -18,6 +22,7 @@ internal sealed class Painter
     private readonly Stroker stroker = new();
     private readonly CoverageRasterizer raster = new();
     private float[] coverage = new float[256];
+    private byte[] kinds = new byte[16];
     private Surface target;
 
     private Painter(Surface target) => this.target = target;
@@ -34,19 +39,26 @@ internal sealed class Painter
     /// <summary>The whole picture, or one node drawn where it sits in the whole (its ancestors' transforms and fading applied).</summary>
     public static byte[] Paint(VectorDocument document, int width, int height, VectorNode? only)
     {
-        var surface = new Surface(0, 0, width, height);
+        using var surface = new Surface(0, 0, width, height);
         var painter = new Painter(surface);
-        var view = ViewTransform(document, width, height);
-        if (only is null)
+        try
         {
-            painter.Draw(document.Root, view, 1, force: false);
+            var view = ViewTransform(document, width, height);
+            if (only is null)
+            {
+                painter.Draw(document.Root, view, 1, force: false);
+            }
+            else
+            {
+                var (toRoot, fade) = Ancestry(only);
+                painter.Draw(only, view * toRoot, fade, force: true);
+            }
+            return surface.ToStraightBytes();
         }
-        else
+        finally
         {
-            var (toRoot, fade) = Ancestry(only);
-            painter.Draw(only, view * toRoot, fade, force: true);
+            painter.raster.Dispose();
         }
-        return surface.ToStraightBytes();
     }
 
     /// <summary>The map from a node's parent space to the root's, and the product of its ancestors' opacities.</summary>
@@ -153,6 +165,7 @@ internal sealed class Painter
     {
         target = layer.Outer;
         target.Composite(layer.Inner, opacity);
+        layer.Inner.Dispose();
     }
 
     private void DrawShape(ShapeNode shape, in Affine map, float fade)
@@ -184,12 +197,17 @@ internal sealed class Painter
             return;
         }
         raster.AddPolygons(polygons);
-        int width = raster.Width;
+        int width = raster.Width, blocks = raster.Blocks;
         if (coverage.Length < width)
         {
             coverage = new float[Math.Max(width, coverage.Length * 2)];
         }
+        if (kinds.Length < blocks)
+        {
+            kinds = new byte[Math.Max(blocks, kinds.Length * 2)];
+        }
         var row = coverage.AsSpan(0, width);
+        var rowKinds = kinds.AsSpan(0, blocks);
         float alpha = paint.Alpha * fade;
         var gradient = paint.Gradient;
         var toGradient = Affine.Identity;
@@ -198,38 +216,62 @@ internal sealed class Painter
             gradient = null;
         }
         var c = paint.Color;
-        float sa = c.A * alpha, sr = c.R * sa, sg = c.G * sa, sb = c.B * sa;
-        var pixels = target.Pixels;
+        float sa = c.A * alpha;
+        var source = Vector128.Create(c.R * sa, c.G * sa, c.B * sa, sa);
+        bool opaque = sa >= 1;
+        ref float pixels = ref MemoryMarshal.GetArrayDataReference(target.Pixels);
         for (int r = 0; r < raster.Height; r++)
         {
-            raster.SweepRow(r, row, rule);
+            raster.SweepRow(r, row, rowKinds, rule);
             int y = raster.Top + r;
-            int index = ((y - target.Top) * target.Width + (raster.Left - target.Left)) * 4;
-            if (gradient is null)
+            int rowIndex = ((y - target.Top) * target.Width + (raster.Left - target.Left)) * 4;
+            for (int b = 0; b < blocks; b++)
             {
-                for (int i = 0; i < width; i++, index += 4)
+                byte kind = rowKinds[b];
+                if (kind == 0)
                 {
-                    float k = row[i];
-                    if (k <= Crumb)
-                    {
-                        continue;
-                    }
-                    float keep = 1 - sa * k;
-                    pixels[index] = sr * k + pixels[index] * keep;
-                    pixels[index + 1] = sg * k + pixels[index + 1] * keep;
-                    pixels[index + 2] = sb * k + pixels[index + 2] * keep;
-                    pixels[index + 3] = sa * k + pixels[index + 3] * keep;
+                    continue;
                 }
-            }
-            else
-            {
-                GradientRow(gradient, paint.Geometry, toGradient, raster.Left, y, row, pixels, index, alpha);
+                int start = b * CoverageRasterizer.BlockSize, end = Math.Min(width, start + CoverageRasterizer.BlockSize);
+                // The region lies inside the target, so every index here is inside its pixels.
+                nuint index = (nuint)(rowIndex + start * 4);
+                if (gradient is not null)
+                {
+                    GradientSpan(gradient, paint.Geometry, toGradient, raster.Left + start, y, row[start..end], ref pixels, index, alpha);
+                }
+                else if (kind == 1 && opaque)
+                {
+                    // Inside an opaque shape the colour simply replaces what was there.
+                    for (int i = start; i < end; i++, index += 4)
+                    {
+                        source.StoreUnsafe(ref pixels, index);
+                    }
+                }
+                else
+                {
+                    for (int i = start; i < end; i++, index += 4)
+                    {
+                        float k = row[i];
+                        if (k > Crumb)
+                        {
+                            Blend(ref pixels, index, source * k);
+                        }
+                    }
+                }
             }
         }
     }
 
-    /// <summary>One row of a gradient fill: each pixel centre is taken into the gradient's frame and looked up along it.</summary>
-    private static void GradientRow(Gradient gradient, double[] g, in Affine toGradient, int left, int y, ReadOnlySpan<float> row, float[] pixels, int index, float alpha)
+    /// <summary>Source over, premultiplied: the pixel keeps what the source lets through.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend(ref float pixels, nuint index, Vector128<float> source)
+    {
+        var dst = Vector128.LoadUnsafe(ref pixels, index);
+        (source + dst * (1 - source.GetElement(3))).StoreUnsafe(ref pixels, index);
+    }
+
+    /// <summary>A run of a gradient fill: each pixel centre is taken into the gradient's frame and looked up along it.</summary>
+    private static void GradientSpan(Gradient gradient, double[] g, in Affine toGradient, int left, int y, ReadOnlySpan<float> row, ref float pixels, nuint index, float alpha)
     {
         var lut = gradient.Lut;
         double gx = toGradient.A * (left + 0.5) + toGradient.C * (y + 0.5) + toGradient.E;
@@ -244,6 +286,7 @@ internal sealed class Painter
         double dx = ax - fx, dy = ay - fy;
         double a = dx * dx + dy * dy - r * r;
         var spread = gradient.Spread;
+        const int last = Gradient.LutSize - 1;
         for (int i = 0; i < row.Length; i++, index += 4, gx += stepX, gy += stepY)
         {
             float k = row[i];
@@ -262,20 +305,16 @@ internal sealed class Painter
                 double b = qx * dx + qy * dy, cc = qx * qx + qy * qy;
                 t = (b - Math.Sqrt(Math.Max(0, b * b - a * cc))) / a;
             }
-            t = spread switch
+            if (spread == SpreadMethod.Repeat)
             {
-                SpreadMethod.Repeat => t - Math.Floor(t),
-                SpreadMethod.Reflect => 1 - Math.Abs(t - 2 * Math.Floor(t * 0.5) - 1),
-                _ => t,
-            };
-            int at = double.IsNaN(t) ? 0 : (int)(Math.Clamp(t, 0, 1) * (Gradient.LutSize - 1) + 0.5) * 4;
-            float ka = k * alpha;
-            float sa = lut[at + 3] * ka;
-            float keep = 1 - sa;
-            pixels[index] = lut[at] * ka + pixels[index] * keep;
-            pixels[index + 1] = lut[at + 1] * ka + pixels[index + 1] * keep;
-            pixels[index + 2] = lut[at + 2] * ka + pixels[index + 2] * keep;
-            pixels[index + 3] = sa + pixels[index + 3] * keep;
+                t -= Math.Floor(t);
+            }
+            else if (spread == SpreadMethod.Reflect)
+            {
+                t = 1 - Math.Abs(t - 2 * Math.Floor(t * 0.5) - 1);
+            }
+            int at = t > 0 ? (t < 1 ? (int)(t * last + 0.5) : last) : 0;
+            Blend(ref pixels, index, Vector128.Create(lut.Slice(at * 4, 4)) * (k * alpha));
         }
     }
 }

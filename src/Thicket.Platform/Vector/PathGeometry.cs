@@ -165,6 +165,95 @@ internal sealed class PathGeometry
         return box;
     }
 
+    /// <summary>The tight box of the outline mapped by <paramref name="map"/>: ends of segments and the turning points of curves.</summary>
+    public Box TightBounds(in Affine map)
+    {
+        var box = Box.Empty;
+        int at = 0;
+        double px = 0, py = 0;
+        foreach (var verb in verbs)
+        {
+            switch (verb)
+            {
+                case PathVerb.Move:
+                case PathVerb.Line:
+                    (px, py) = map.Apply(coords[at], coords[at + 1]);
+                    box.Add(px, py);
+                    at += 2;
+                    break;
+                case PathVerb.Quad:
+                {
+                    var (x1, y1) = map.Apply(coords[at], coords[at + 1]);
+                    var (x, y) = map.Apply(coords[at + 2], coords[at + 3]);
+                    at += 4;
+                    box.Add(x, y);
+                    // Where the derivative 2((1-t)(p1-p0) + t(p2-p1)) is zero.
+                    AddQuadTurn(ref box, px, py, x1, y1, x, y, (px - x1) / (px - 2 * x1 + x));
+                    AddQuadTurn(ref box, px, py, x1, y1, x, y, (py - y1) / (py - 2 * y1 + y));
+                    (px, py) = (x, y);
+                    break;
+                }
+                case PathVerb.Cubic:
+                {
+                    var (x1, y1) = map.Apply(coords[at], coords[at + 1]);
+                    var (x2, y2) = map.Apply(coords[at + 2], coords[at + 3]);
+                    var (x, y) = map.Apply(coords[at + 4], coords[at + 5]);
+                    at += 6;
+                    box.Add(x, y);
+                    AddCubicTurns(ref box, px, py, x1, y1, x2, y2, x, y, px, x1, x2, x);
+                    AddCubicTurns(ref box, px, py, x1, y1, x2, y2, x, y, py, y1, y2, y);
+                    (px, py) = (x, y);
+                    break;
+                }
+            }
+        }
+        return box;
+    }
+
+    private static void AddQuadTurn(ref Box box, double x0, double y0, double x1, double y1, double x2, double y2, double t)
+    {
+        if (t > 0 && t < 1)
+        {
+            double u = 1 - t;
+            box.Add(u * u * x0 + 2 * u * t * x1 + t * t * x2, u * u * y0 + 2 * u * t * y1 + t * t * y2);
+        }
+    }
+
+    /// <summary>Adds the points where one coordinate (a0..a3) of a cubic turns back.</summary>
+    private static void AddCubicTurns(ref Box box, double x0, double y0, double x1, double y1, double x2, double y2, double x3, double y3, double a0, double a1, double a2, double a3)
+    {
+        // The derivative over 3 is a t² + b t + c.
+        double a = -a0 + 3 * a1 - 3 * a2 + a3, b = 2 * (a0 - 2 * a1 + a2), c = a1 - a0;
+        Span<double> roots = stackalloc double[2];
+        int count = 0;
+        if (Math.Abs(a) < 1e-12 * (Math.Abs(b) + Math.Abs(c) + 1e-300))
+        {
+            if (b != 0)
+            {
+                roots[count++] = -c / b;
+            }
+        }
+        else
+        {
+            double disc = b * b - 4 * a * c;
+            if (disc >= 0)
+            {
+                double sq = Math.Sqrt(disc);
+                roots[count++] = (-b + sq) / (2 * a);
+                roots[count++] = (-b - sq) / (2 * a);
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            double t = roots[i];
+            if (t > 0 && t < 1)
+            {
+                double u = 1 - t, w0 = u * u * u, w1 = 3 * u * u * t, w2 = 3 * u * t * t, w3 = t * t * t;
+                box.Add(w0 * x0 + w1 * x1 + w2 * x2 + w3 * x3, w0 * y0 + w1 * y1 + w2 * y2 + w3 * y3);
+            }
+        }
+    }
+
     private void EnsureOpen()
     {
         if (!open)

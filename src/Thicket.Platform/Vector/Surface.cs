@@ -1,7 +1,15 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Thicket.Platform.Vector;
 
-/// <summary>A rectangle of premultiplied float RGBA pixels placed at (Left, Top) in the picture.</summary>
-internal sealed class Surface
+/// <summary>
+/// A rectangle of premultiplied float RGBA pixels placed at (Left, Top) in the picture. Its memory
+/// is borrowed from the shared pool and given back on dispose: start-up paints a hundred pictures,
+/// and fresh large arrays for each would cost more than the painting.
+/// </summary>
+internal sealed class Surface : IDisposable
 {
     public Surface(int left, int top, int width, int height)
     {
@@ -9,7 +17,8 @@ internal sealed class Surface
         Top = top;
         Width = width;
         Height = height;
-        Pixels = new float[width * height * 4];
+        Pixels = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(Pixels, 0, width * height * 4);
     }
 
     public int Left { get; }
@@ -24,31 +33,36 @@ internal sealed class Surface
 
     public int Bottom => Top + Height;
 
-    public float[] Pixels { get; }
+    public float[] Pixels { get; private set; }
+
+    public void Dispose()
+    {
+        if (Pixels.Length > 0)
+        {
+            ArrayPool<float>.Shared.Return(Pixels);
+            Pixels = [];
+        }
+    }
 
     /// <summary>Lays <paramref name="layer"/> over this surface (source over), faded by <paramref name="opacity"/>.</summary>
     public void Composite(Surface layer, float opacity)
     {
         int x0 = Math.Max(Left, layer.Left), x1 = Math.Min(Right, layer.Right);
         int y0 = Math.Max(Top, layer.Top), y1 = Math.Min(Bottom, layer.Bottom);
-        var src = layer.Pixels;
-        var dst = Pixels;
+        ref float src = ref MemoryMarshal.GetArrayDataReference(layer.Pixels);
+        ref float dst = ref MemoryMarshal.GetArrayDataReference(Pixels);
         for (int y = y0; y < y1; y++)
         {
-            int s = ((y - layer.Top) * layer.Width + (x0 - layer.Left)) * 4;
-            int d = ((y - Top) * Width + (x0 - Left)) * 4;
+            nuint s = (nuint)(((y - layer.Top) * layer.Width + (x0 - layer.Left)) * 4);
+            nuint d = (nuint)(((y - Top) * Width + (x0 - Left)) * 4);
             for (int x = x0; x < x1; x++, s += 4, d += 4)
             {
-                float a = src[s + 3] * opacity;
-                if (a <= 0)
+                var source = Vector128.LoadUnsafe(ref src, s) * opacity;
+                float a = source.GetElement(3);
+                if (a > 0)
                 {
-                    continue;
+                    (source + Vector128.LoadUnsafe(ref dst, d) * (1 - a)).StoreUnsafe(ref dst, d);
                 }
-                float keep = 1 - a;
-                dst[d] = src[s] * opacity + dst[d] * keep;
-                dst[d + 1] = src[s + 1] * opacity + dst[d + 1] * keep;
-                dst[d + 2] = src[s + 2] * opacity + dst[d + 2] * keep;
-                dst[d + 3] = a + dst[d + 3] * keep;
             }
         }
     }
@@ -57,7 +71,9 @@ internal sealed class Surface
     public byte[] ToStraightBytes()
     {
         var bytes = new byte[Width * Height * 4];
-        var p = Pixels;
+        var p = Pixels.AsSpan(0, bytes.Length);
+        var half = Vector128.Create(0.5f);
+        var top = Vector128.Create(255.5f);
         for (int i = 0; i < p.Length; i += 4)
         {
             float a = p[i + 3];
@@ -65,14 +81,15 @@ internal sealed class Surface
             {
                 continue;
             }
-            float inv = a >= 1 ? 1 : 1 / a;
-            bytes[i] = ToByte(p[i] * inv);
-            bytes[i + 1] = ToByte(p[i + 1] * inv);
-            bytes[i + 2] = ToByte(p[i + 2] * inv);
-            bytes[i + 3] = ToByte(a);
+            // Colour over alpha brings back straight colour; alpha itself is kept.
+            float scale = a >= 1 ? 255f : 255f / a;
+            var v = Vector128.Create(p.Slice(i, 4)) * Vector128.Create(scale, scale, scale, 255f) + half;
+            var clamped = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(v, half), top));
+            bytes[i] = (byte)clamped.GetElement(0);
+            bytes[i + 1] = (byte)clamped.GetElement(1);
+            bytes[i + 2] = (byte)clamped.GetElement(2);
+            bytes[i + 3] = (byte)clamped.GetElement(3);
         }
         return bytes;
     }
-
-    private static byte ToByte(float v) => v <= 0 ? (byte)0 : v >= 1 ? (byte)255 : (byte)(v * 255f + 0.5f);
 }

@@ -19,6 +19,7 @@ internal sealed class SvgTreeBuilder
     private readonly HashSet<XElement> expanding = new();
     private readonly Dictionary<string, VectorNode> nodesById = new(StringComparer.Ordinal);
     private readonly List<string> groupIds = new();
+    private readonly HashSet<string> listedGroups = new(StringComparer.Ordinal);
     private double viewWidth, viewHeight, diagonal;
     private int nodeCount;
 
@@ -180,6 +181,11 @@ internal sealed class SvgTreeBuilder
                 DisplayNone = displayNone,
                 PaintedInFlow = name is not ("defs" or "symbol") || viaUse,
             };
+            // Listed before their content, so the list runs in document order; a repeated id only once.
+            if (id is not null && name == "g" && !nodesById.ContainsKey(id) && listedGroups.Add(id))
+            {
+                groupIds.Add(id);
+            }
             foreach (var child in e.Elements())
             {
                 if (BuildElement(child, style, depth + 1, instance, viaUse: false) is { } built)
@@ -189,10 +195,6 @@ internal sealed class SvgTreeBuilder
             }
             group.PaintBounds = ChildBounds(group);
             node = group;
-            if (id is not null && name == "g" && !groupIds.Contains(id))
-            {
-                groupIds.Add(id);
-            }
         }
         else
         {
@@ -249,7 +251,7 @@ internal sealed class SvgTreeBuilder
     {
         var path = SvgShapes.Build(name, e, viewWidth, viewHeight, problems);
         Box? tight = null;
-        Box TightBox() => tight ??= GeometryBounds(path, Affine.Identity, Math.Max(diagonal, 1e-9) * 1e-5);
+        Box TightBox() => tight ??= path.TightBounds(Affine.Identity);
         var fill = name == "line" ? null : ResolvePaint(style.Fill, style, TightBox, style.FillOpacity);
         var strokeStyle = new StrokeStyle(style.StrokeWidth, style.LineCap, style.LineJoin, style.MiterLimit);
         var stroke = style.StrokeWidth > 0 ? ResolvePaint(style.Stroke, style, TightBox, style.StrokeOpacity) : null;
@@ -370,13 +372,5 @@ internal sealed class SvgTreeBuilder
             box.Add(child.PaintBounds.Transformed(child.Transform));
         }
         return box;
-    }
-
-    /// <summary>The tight box of a path's outline mapped by <paramref name="map"/>.</summary>
-    public static Box GeometryBounds(PathGeometry path, in Affine map, double tolerance)
-    {
-        var runs = new Polylines();
-        Flattener.Flatten(path, map, tolerance, runs);
-        return runs.Bounds();
     }
 }

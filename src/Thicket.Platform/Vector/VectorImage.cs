@@ -88,9 +88,8 @@ public sealed class VectorImage
             return null;
         }
         var (toRoot, _) = Painter.Ancestry(node);
-        double tolerance = Math.Sqrt(document.ViewWidth * document.ViewWidth + document.ViewHeight * document.ViewHeight) * 1e-5;
         var box = Box.Empty;
-        OutlineBounds(node, toRoot, tolerance, ref box, force: true);
+        OutlineBounds(node, toRoot, ref box, force: true);
         if (box.IsEmpty)
         {
             return null;
@@ -132,7 +131,7 @@ public sealed class VectorImage
         return Sprite.FromRasterizer(name, w, h, (pw, ph) => Rasterize(pw, ph, elementId));
     }
 
-    private static void OutlineBounds(VectorNode node, in Affine parent, double tolerance, ref Box box, bool force)
+    private static void OutlineBounds(VectorNode node, in Affine parent, ref Box box, bool force)
     {
         if (node.DisplayNone && !force)
         {
@@ -144,11 +143,11 @@ public sealed class VectorImage
             case GroupNode group when group.PaintedInFlow || force:
                 foreach (var child in group.Children)
                 {
-                    OutlineBounds(child, map, tolerance, ref box, force: false);
+                    OutlineBounds(child, map, ref box, force: false);
                 }
                 break;
             case ShapeNode shape:
-                box.Add(SvgTreeBuilder.GeometryBounds(shape.Path, map, tolerance));
+                box.Add(shape.Path.TightBounds(map));
                 break;
         }
     }

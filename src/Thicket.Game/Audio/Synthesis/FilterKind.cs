@@ -1,0 +1,10 @@
+namespace Thicket.Audio.Synthesis;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+    Peak,
+    HighShelf,
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Audio.Synthesis;
+
+internal enum NoiseColour
+{
+    White,
+    Pink,
+    Brown,
+}

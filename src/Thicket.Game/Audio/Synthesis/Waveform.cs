@@ -1,0 +1,9 @@
+namespace Thicket.Audio.Synthesis;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

@@ -1,0 +1,187 @@
+using System.Buffers.Binary;
+using Thicket.Audio.Synthesis;
+using Thicket.Platform.Logging;
+using Thicket.Platform.Media;
+
+namespace Thicket.Game.Tests.Sounds;
+
+/// <summary>
+/// The audio cache: what comes back is what was rendered, a bad file is rendered again with one line said
+/// about it, other versions' files go, and a cache that cannot be written never stops the sounds.
+/// Each test works on its own copy of the cache that the shared rendering wrote.
+/// </summary>
+[Collection(RenderedSoundsCollection.Name)]
+public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
+{
+    private readonly List<string> folders = new();
+
+    public static TheoryData<string> Damages => new() { "flipped sample", "cut short", "empty", "foreign", "other version in header", "other sample rate" };
+
+    [Fact]
+    public async Task ClipsReadBackFromTheCacheAreTheRenderedOnesAndNothingIsSaid()
+    {
+        string data = CopyOfCache();
+        var log = new MemoryLog();
+        var bank = GameSoundBank.Load(data, log);
+        var read = new List<AudioClip>(bank.Effects.Values);
+        read.AddRange(await bank.Music);
+        read.AddRange(await bank.NatureSounds);
+        Assert.Equal(sounds.Clips.Count, read.Count);
+        foreach (var clip in read)
+        {
+            Assert.True(clip.Samples.AsSpan().SequenceEqual(sounds.Clips[clip.Name].Samples), clip.Name + " came back different");
+            Assert.Equal(44_100, clip.SampleRate);
+        }
+        Assert.Empty(log.Entries);
+        Assert.Empty(sounds.Log.Entries);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task ABadFileIsRenderedAgainWithOneLineAndRewritten(string damage)
+    {
+        string data = CopyOfCache();
+        var recipe = RenderedSounds.Recipe("CutTree");
+        string path = CacheFile(data, recipe);
+        Damage(path, damage);
+
+        var log = new MemoryLog();
+        var bank = GameSoundBank.Load(data, log);
+        await bank.Music;
+        await bank.NatureSounds;
+
+        Assert.True(bank.Effects[Thicket.Audio.AudioManager.Effects.CutTree].Samples.AsSpan().SequenceEqual(sounds.Clips["CutTree"].Samples));
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+
+        var next = new MemoryLog();
+        var again = GameSoundBank.Load(data, next);
+        await again.Music;
+        await again.NatureSounds;
+        Assert.Empty(next.Entries);
+    }
+
+    [Fact]
+    public async Task FilesOfOtherVersionsAreDeletedAndCurrentOnesKept()
+    {
+        string data = CopyOfCache();
+        string folder = Path.Combine(data, ClipCache.FolderName);
+        string older = Path.Combine(folder, ClipCache.FileName("effect-cut-tree", GameSoundBank.GeneratorVersion - 1));
+        string newer = Path.Combine(folder, ClipCache.FileName("music-morning-dew", GameSoundBank.GeneratorVersion + 5));
+        File.WriteAllBytes(older, [1, 2, 3]);
+        File.WriteAllBytes(newer, [1, 2, 3]);
+        int current = Directory.GetFiles(folder).Length - 2;
+
+        var bank = GameSoundBank.Load(data, new MemoryLog());
+        await bank.Music;
+        await bank.NatureSounds;
+
+        Assert.False(File.Exists(older));
+        Assert.False(File.Exists(newer));
+        Assert.Equal(current, Directory.GetFiles(folder).Length);
+    }
+
+    /// <summary>
+    /// A cache that cannot be written (here the cache folder's name is taken by a file, which stops even a
+    /// root user) costs one line, however many clips fail to be stored, and every clip still arrives.
+    /// </summary>
+    [Fact]
+    public async Task ACacheThatCannotBeWrittenIsSaidOnceAndTheSoundsStillCome()
+    {
+        string data = NewFolder();
+        File.WriteAllText(Path.Combine(data, ClipCache.FolderName), "not a folder");
+        var log = new MemoryLog();
+
+        var bank = GameSoundBank.Load(data, log);
+        var music = await bank.Music;
+        var nature = await bank.NatureSounds;
+
+        Assert.Equal(9, bank.Effects.Count);
+        Assert.Equal(sounds.Music.Count, music.Count);
+        Assert.Equal(sounds.Nature.Count, nature.Count);
+        Assert.True(bank.Effects[Thicket.Audio.AudioManager.Effects.Fanfare].Samples.AsSpan().SequenceEqual(sounds.Clips["Fanfare"].Samples));
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("could not be written", line.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Stored samples are whole 16-bit steps: decoding and encoding again gives back the same bytes, so nothing drifts from start to start.</summary>
+    [Fact]
+    public void TheFileHoldsAHeaderThenTheSamplesAsSixteenBitSteps()
+    {
+        var clip = sounds.Clips["SelectUnit"];
+        byte[] bytes = File.ReadAllBytes(CacheFile(sounds.DataFolder, RenderedSounds.Recipe("SelectUnit")));
+        Assert.Equal(ClipCache.HeaderSize + 2 * clip.Samples.Length, bytes.Length);
+        Assert.Equal("TKAU"u8.ToArray(), bytes[..4]);
+        Assert.Equal(GameSoundBank.GeneratorVersion, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+        Assert.Equal(44_100, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)));
+        Assert.Equal(clip.Samples.Length, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)));
+        Assert.Equal(bytes, ClipCache.Encode(clip.Samples, GameSoundBank.GeneratorVersion));
+    }
+
+    public void Dispose()
+    {
+        foreach (string folder in folders)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temp folder left behind is harmless.
+            }
+        }
+    }
+
+    private static string CacheFile(string data, ClipRecipe recipe)
+        => Path.Combine(data, ClipCache.FolderName, ClipCache.FileName(recipe.FileStem, GameSoundBank.GeneratorVersion));
+
+    private static void Damage(string path, string damage)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "flipped sample":
+                bytes[ClipCache.HeaderSize + bytes.Length / 3] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "cut short":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "foreign":
+                File.WriteAllText(path, "RIFF....WAVEfmt this is some other program's file");
+                break;
+            case "other version in header":
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), GameSoundBank.GeneratorVersion + 1);
+                File.WriteAllBytes(path, bytes);
+                break;
+            default:
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), 48_000);
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+    }
+
+    private string CopyOfCache()
+    {
+        string data = NewFolder();
+        string from = Path.Combine(sounds.DataFolder, ClipCache.FolderName);
+        string to = Directory.CreateDirectory(Path.Combine(data, ClipCache.FolderName)).FullName;
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        return data;
+    }
+
+    private string NewFolder()
+    {
+        string folder = Directory.CreateTempSubdirectory("thicket-cache-").FullName;
+        folders.Add(folder);
+        return folder;
+    }
+}
