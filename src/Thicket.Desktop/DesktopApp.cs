@@ -74,12 +74,14 @@ internal sealed class DesktopApp
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var icon = WindowIcon.Paint(Thicket.Scenes.GameArt.WindowIcon);
         OpenWindow();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Thicket could not open its window (no usable OpenGL display?).");
             return 1;
         }
+        icon.Set(log);
         using var audio = RaylibAudioOutput.Open(log);
         engine.Services.Audio = audio;
         var box = CurrentLetterbox(engine);

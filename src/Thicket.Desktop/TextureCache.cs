@@ -21,6 +21,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>How many sprites are waiting for <see cref="PaintWanted"/>.</summary>
+    public int WantedCount => wanted.Count;
+
     /// <summary>A texture for the sprite drawn at this many pixels; none when it cannot be made.</summary>
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
