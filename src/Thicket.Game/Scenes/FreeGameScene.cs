@@ -167,8 +167,8 @@ public static class FreeGameScene
         var panel = Centred(canvas, "CountDownPanel", 400, 400, 0, -40);
         Centred(panel, "CountLeaves", 340, 340).With<Image>(i => (i.Sprite, i.Color) = (GameArt.CountLeaves, Color.White.WithAlpha(0f)));
         var number = Centred(panel, "CountText", 400, 300);
-        var text = Outlined(Label(number, string.Empty, 220, Amber), 6f);
-        text.ShadowOffset = new Vector2(0f, -10f);
+        var text = Outlined(Label(number, string.Empty, 220, Amber), 4f);
+        text.ShadowOffset = new Vector2(0f, -8f);
         var grown = new Vector3(1.25f, 1.25f, 1f);
         var small = new Vector3(0.55f, 0.55f, 1f);
         var clip = new AnimationClip("Countdown", 3.3f)
@@ -311,7 +311,12 @@ public static class FreeGameScene
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(0f, -Offscreen);
         Blocker(panel, "GameOverDim", Dim);
-        var window = Panel(Centred(panel, "GameOverWindow", 600, 820));
+        // Levels and their next level exist only with the level screen; without it the window holds
+        // two buttons and is that much shorter, so no bare wood is left under them.
+        bool levels = scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene);
+        int slots = levels ? 4 : 2;
+        float buttonsHeight = slots * 86f + (slots - 1) * 16f;
+        var window = Panel(Centred(panel, "GameOverWindow", 600, 392f + buttonsHeight + 44f));
         Picture(window, "GameOverSprigLeft", -34, -34, 120, 80, GameArt.Sprig);
         Picture(window, "GameOverSprigRight", 514, -34, 120, 80, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         Outlined(Label(Box(window, "GameOverHeader", 40, 40, 520, 104), "GAME OVER", 72, Ember));
@@ -332,7 +337,7 @@ public static class FreeGameScene
         stars.SetActive(false);
 
         // The buttons stack in the space below the scores; a hidden one leaves no gap.
-        var buttons = Box(window, "EndButtons", 100, 392, 400, 400).With<GridLayout>(g =>
+        var buttons = Box(window, "EndButtons", 100, 392, 400, buttonsHeight).With<GridLayout>(g =>
         {
             (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, 1);
             (g.CellSize, g.Spacing, g.ChildAlignment) = (new Vector2(400f, 86f), new Vector2(0f, 16f), GridAlignment.UpperCenter);
@@ -343,7 +348,7 @@ public static class FreeGameScene
         next.SetActive(false);
         var (back, backText) = Button(buttons, "ButtonsGameOver_Back", 0, 0, 400, 86, "Levels", FrameStyle.WoodButton, Icons.Levels);
         Grouped(backText, "LevelsButton", "EndButtons");
-        back.SetActive(scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene));
+        back.SetActive(levels);
         Grouped(Button(buttons, "btn_Exit", 0, 0, 400, 86, "Exit", FrameStyle.WoodButton, Icons.Close).Label, "ExitButton", "EndButtons");
         return panel;
     }

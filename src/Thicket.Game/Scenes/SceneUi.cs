@@ -15,8 +15,8 @@ internal static class SceneUi
     public static readonly Color Ink = Color.FromHex(StylePalette.Ink);
     public static readonly Color NightMoss = Color.FromHex(StylePalette.NightMoss);
 
-    /// <summary>Cream a little faded, for the captions over the numbers they name.</summary>
-    public static readonly Color Caption = Color.FromHex("#d9cdb4");
+    /// <summary>Cream a little faded by the wood under it, for the captions over the numbers they name.</summary>
+    public static readonly Color Caption = Cream.WithAlpha(0.8f);
 
     /// <summary>The shadow under light text on wood: enough to lift it, too soft to read as a second text.</summary>
     public static readonly Color TextShadow = Ink.WithAlpha(0.7f);
