@@ -17,10 +17,12 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   wrap=(xvfb-run -a -s "-screen 0 1280x1024x24")
 fi
 
-# first_drawn <scene-name> <data-dir> [extra args...] → milliseconds to that scene's first frame
+# first_drawn <scene-name> <data-dir> [extra args...] → milliseconds to that scene's first frame;
+# also notes in $work/painted when the scene's art had all landed (it is painted in the background).
 first_drawn() {
   local scene="$1" data="$2"; shift 2
-  "${wrap[@]}" dotnet "$exe" --data-dir "$data" --seed 1 --screenshot "$work/shot.png" --after 0.05 "$@" >/dev/null 2>&1 || true
+  "${wrap[@]}" dotnet "$exe" --data-dir "$data" --seed 1 --screenshot "$work/shot.png" --after 1 "$@" >/dev/null 2>&1 || true
+  grep -o "Scene '$scene' art all painted [0-9]* ms" "$data/thicket.log" | tail -1 | grep -o '[0-9]* ms' | grep -o '[0-9]*' >> "$work/painted-$scene" || true
   grep -o "Scene '$scene' first drawn [0-9]* ms" "$data/thicket.log" | tail -1 | grep -o '[0-9]* ms' | grep -o '[0-9]*'
 }
 
@@ -39,4 +41,6 @@ printf '%-28s %8s   %s\n' "start-up to first frame" "median" "runs (ms)"
 printf '%-28s %6s ms   %s\n' "engine check scene" "$c" "${check[*]}"
 printf '%-28s %6s ms   %s\n' "game, first run" "$f" "${first[*]}"
 printf '%-28s %6s ms   %s\n' "game, later run" "$l" "${later[*]}"
+p=$(median < "$work/painted-FreeGame")
+printf '%-28s %6s ms   %s\n' "game, art all painted" "$p" "$(tr '\n' ' ' < "$work/painted-FreeGame")"
 awk -v c="$c" -v f="$f" -v l="$l" 'BEGIN { printf "ratio to engine check: first run %.2f×, later run %.2f×\n", f / c, l / c }'

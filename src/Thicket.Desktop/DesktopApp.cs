@@ -16,6 +16,9 @@ internal sealed class DesktopApp
     private const float ScreenshotStep = 1f / 60f;
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>How long the first frame of a scene waits for its art; scenes open under a fade-in.</summary>
+    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(150);
+
     private readonly DesktopOptions options;
     private readonly ILog log;
 
@@ -113,10 +116,12 @@ internal sealed class DesktopApp
         Raylib.SetTargetFPS(targetFps);
         using var allocation = new AllocationWatch(log);
         var firstFrames = new SceneFirstFrames(log);
+        Thicket.Platform.Scenes.Scene? drawnScene = null;
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
         {
             allocation.Frame();
             box = CurrentLetterbox(engine);
+            textures.WindowHeight = box.WindowHeight;
             if ((box.WindowWidth, box.WindowHeight) != settledSize)
             {
                 settledSize = (box.WindowWidth, box.WindowHeight);
@@ -141,12 +146,13 @@ internal sealed class DesktopApp
             engine.Step(dt);
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine.DrawList, box);
-            if (screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f)
+            bool screenshotNow = screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f;
+            renderer.Draw(engine.DrawList, box, AwaitArt(engine, screenshotNow || screenshotWanted, ref drawnScene));
+            if (screenshotNow)
             {
                 int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
                 Raylib.EndDrawing();
-                firstFrames.Presented(engine);
+                firstFrames.Presented(engine, textures.IsPainting);
                 return code;
             }
             if (screenshotWanted)
@@ -154,9 +160,28 @@ internal sealed class DesktopApp
                 allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
             Raylib.EndDrawing();
-            firstFrames.Presented(engine);
+            firstFrames.Presented(engine, textures.IsPainting);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// How long this frame waits for art still being painted: a screenshot waits for all of it, the
+    /// first frame of a scene a moment (under its fade-in the rest lands over the next frames).
+    /// </summary>
+    private static TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
+    {
+        if (screenshot)
+        {
+            return TimeSpan.FromSeconds(10);
+        }
+        var scene = engine.Scenes.ActiveScene;
+        if (ReferenceEquals(scene, drawnScene))
+        {
+            return TimeSpan.Zero;
+        }
+        drawnScene = scene;
+        return FirstFrameArtWait;
     }
 
     private int SaveScreenshot(string path)
@@ -213,6 +238,25 @@ internal sealed class DesktopApp
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        AwaitWindowSize(width, height);
+    }
+
+    /// <summary>
+    /// The window system applies a new size a little later; the first frames are not drawn before
+    /// it did (for at most half a second), so that the art is not painted once for the small window
+    /// the window was opened with and again for the real one.
+    /// </summary>
+    private static void AwaitWindowSize(int width, int height)
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        int wantedWidth = (int)MathF.Round(width * Math.Max(scale.X, 1f));
+        int wantedHeight = (int)MathF.Round(height * Math.Max(scale.Y, 1f));
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while ((Math.Abs(Raylib.GetRenderWidth() - wantedWidth) > 2 || Math.Abs(Raylib.GetRenderHeight() - wantedHeight) > 2) && started.ElapsedMilliseconds < 500)
+        {
+            Thread.Sleep(2);
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>About 85% of the monitor's height, 9:16.</summary>

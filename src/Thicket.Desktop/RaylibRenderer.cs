@@ -20,11 +20,20 @@ internal sealed class RaylibRenderer
         this.fonts = fonts;
     }
 
-    public void Draw(DrawList list, in Letterbox box)
+    /// <summary>
+    /// Draws a frame. New art is painted in the background and shows when it lands; for the first
+    /// frame of a scene or a screenshot, <paramref name="awaitArt"/> says how long the frame waits
+    /// for it.
+    /// </summary>
+    public void Draw(DrawList list, in Letterbox box, TimeSpan awaitArt = default)
     {
         PaintNewArt(list, box);
+        if (awaitArt > TimeSpan.Zero)
+        {
+            textures.AwaitPainting(awaitArt);
+        }
         Raylib.ClearBackground(ToRaylib(list.Background));
-        if (list.Backdrop is { } backdrop)
+        if (list.Backdrop is { } backdrop && HasMargins(box))
         {
             DrawBackdrop(backdrop, box);
         }
@@ -39,14 +48,14 @@ internal sealed class RaylibRenderer
     }
 
     /// <summary>
-    /// Paints, all together, the vector sprites of this frame that have no texture of their size
-    /// yet. Only what is in the window counts: windows that wait off screen to slide in would
-    /// otherwise be painted before the first frame is shown. They are painted a few at a time on
-    /// the frames that have nothing new of their own, so they are ready before they are called.
+    /// Sets painting, all together, the vector sprites of this frame that have no texture of their
+    /// size yet. What is in the window comes first: windows that wait off screen to slide in would
+    /// otherwise share the cores with the art the first frame shows. They are set painting a few at
+    /// a time once nothing else is on its way, so they are ready before they are called.
     /// </summary>
     private void PaintNewArt(DrawList list, in Letterbox box)
     {
-        if (list.Backdrop is { } backdrop)
+        if (list.Backdrop is { } backdrop && HasMargins(box))
         {
             var (w, h) = BackdropSize(backdrop, box);
             textures.Want(backdrop, w, h);
@@ -73,7 +82,7 @@ internal sealed class RaylibRenderer
                 }
             }
         }
-        if (ahead > 0 && textures.WantedCount == 0)
+        if (ahead > 0 && textures.WantedCount == 0 && !textures.IsPainting)
         {
             WantAhead(list, box);
         }
@@ -147,7 +156,7 @@ internal sealed class RaylibRenderer
                 Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), w * 0.5f, h * 0.5f, tint);
                 break;
             case DrawKind.Sprite:
-                // Off the window a sprite is not drawn, so it is not painted in the middle of a frame either.
+                // Off the window a sprite is not drawn, so it does not ask for its texture either.
                 if (c.Sprite is not null && InWindow(c, box, w, h) && textures.Get(c.Sprite, w, h) is { } texture)
                 {
                     var source = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
@@ -165,6 +174,13 @@ internal sealed class RaylibRenderer
             var dest = new Rectangle((box.WindowWidth - w) * 0.5f, (box.WindowHeight - h) * 0.5f, w, h);
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+    }
+
+    /// <summary>Whether the canvas leaves any of the window uncovered; if not, the backdrop is neither painted nor drawn.</summary>
+    private static bool HasMargins(in Letterbox box)
+    {
+        var (_, _, width, height) = box.Viewport;
+        return width < box.WindowWidth - 1 || height < box.WindowHeight - 1;
     }
 
     /// <summary>The backdrop covers the whole window, keeping its aspect.</summary>

@@ -8,25 +8,37 @@ namespace Thicket.Desktop;
 
 /// <summary>
 /// Says once per loaded scene how long after the process started its first frame was on screen,
-/// which is the start-up time a player sees (runtime start, window, fonts, art painted on first draw).
+/// which is the start-up time a player sees (runtime start, window, fonts, the art that could be
+/// painted for the first frame), and when the last of its art painted in the background had landed.
 /// </summary>
 internal sealed class SceneFirstFrames(ILog log)
 {
     private readonly DateTime processStart = StartOfProcess();
     private Scene? lastDrawn;
+    private Scene? artAwaited;
 
-    /// <summary>Called after a frame has been presented.</summary>
-    public void Presented(Engine engine)
+    /// <summary>Called after a frame has been presented, saying whether art is still being painted.</summary>
+    public void Presented(Engine engine, bool painting)
     {
         var scene = engine.Scenes.ActiveScene;
-        if (scene is null || ReferenceEquals(scene, lastDrawn))
+        if (scene is null)
         {
             return;
         }
-        lastDrawn = scene;
-        double ms = (DateTime.Now - processStart).TotalMilliseconds;
-        log.Info($"Scene '{scene.Name}' first drawn {ms.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started.");
+        if (!ReferenceEquals(scene, lastDrawn))
+        {
+            lastDrawn = scene;
+            artAwaited = scene;
+            log.Info($"Scene '{scene.Name}' first drawn {Since()} ms after the process started.");
+        }
+        if (!painting && ReferenceEquals(scene, artAwaited))
+        {
+            artAwaited = null;
+            log.Info($"Scene '{scene.Name}' art all painted {Since()} ms after the process started.");
+        }
     }
+
+    private string Since() => (DateTime.Now - processStart).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture);
 
     private static DateTime StartOfProcess()
     {

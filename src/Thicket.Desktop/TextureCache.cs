@@ -13,46 +13,82 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private const int MaxSide = 2048;
 
+    /// <summary>
+    /// A sprite that grows on screen (a tree growing in, a firefly fading up) is painted again at
+    /// twice its old size, not just at the size of the moment, so that it is painted a few times
+    /// instead of at every step of a quarter.
+    /// </summary>
+    private const float GrowthHeadroom = 2f;
+
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly List<(Sprite Sprite, int Width, int Height)> wanted = new();
+    private readonly Dictionary<Sprite, Painting> pending = new();
+    private readonly List<Sprite> landed = new();
     private readonly ILog log;
+    private int windowHeight;
 
     public TextureCache(ILog log) => this.log = log;
 
+    /// <summary>The window's height in pixels for the sprites painted from now on (see <see cref="ForgetPainted"/>).</summary>
+    public int WindowHeight
+    {
+        get => windowHeight;
+        set => windowHeight = value;
+    }
+
     public int Count => entries.Count;
 
-    /// <summary>How many sprites are waiting for <see cref="PaintWanted"/>.</summary>
+    /// <summary>How many sprites this frame has noted for <see cref="PaintWanted"/>.</summary>
     public int WantedCount => wanted.Count;
 
-    /// <summary>A texture for the sprite drawn at this many pixels; none when it cannot be made.</summary>
+    /// <summary>
+    /// A texture for the sprite drawn at this many pixels; none when it cannot be made. A painted
+    /// sprite gives what it has: nothing until its first painting lands, then its last texture
+    /// while a larger one is being painted.
+    /// </summary>
     public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (entries.TryGetValue(sprite, out var entry))
         {
-            if (!TooSmall(sprite, entry, pixelWidth, pixelHeight))
-            {
-                return entry.Valid ? entry.Texture : null;
-            }
-            Raylib.UnloadTexture(entry.Texture);
-            entries.Remove(sprite);
+            return entry.Valid ? entry.Texture : null;
         }
-        entry = Create(sprite, pixelWidth, pixelHeight);
+        if (sprite.Rasterizer is not null)
+        {
+            return null;
+        }
+        entry = Create(sprite);
         entries[sprite] = entry;
         return entry.Valid ? entry.Texture : null;
     }
 
+    /// <summary>Whether paintings are still on their way.</summary>
+    public bool IsPainting => pending.Count > 0;
+
     /// <summary>
     /// Notes a painted sprite that this frame will draw at this size and that has no texture big
-    /// enough yet; <see cref="PaintWanted"/> then paints all of them at once.
+    /// enough yet (nor a painting of that size on its way); <see cref="PaintWanted"/> then sets
+    /// all of them painting at once.
     /// </summary>
     public void Want(Sprite sprite, float pixelWidth, float pixelHeight)
     {
-        if (sprite.Rasterizer is null || (entries.TryGetValue(sprite, out var entry) && !TooSmall(sprite, entry, pixelWidth, pixelHeight)))
+        if (sprite.Rasterizer is null)
         {
             return;
         }
+        if (entries.TryGetValue(sprite, out var entry))
+        {
+            if (!TooSmall(sprite, entry, pixelWidth, pixelHeight))
+            {
+                return;
+            }
+            (pixelWidth, pixelHeight) = Grown(entry, pixelWidth, pixelHeight);
+        }
         int w = PaintSide(pixelWidth);
         int h = PaintSide(pixelHeight);
+        if (pending.TryGetValue(sprite, out var onItsWay) && onItsWay.Width >= w && onItsWay.Height >= h)
+        {
+            return;
+        }
         for (int i = 0; i < wanted.Count; i++)
         {
             if (wanted[i].Sprite == sprite)
@@ -65,71 +101,119 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Paints the wanted sprites on all cores and uploads them, so that a screen full of new art
-    /// (the first frame of a scene, or after a resize) costs one parallel pass instead of one
-    /// sprite after another on the main thread.
+    /// Sets the wanted sprites painting on the thread pool, so that a screen full of new art (the
+    /// first frame of a scene, or after a resize) is painted on all cores while frames go on; and
+    /// uploads the paintings that have landed since the last frame.
     /// </summary>
     public void PaintWanted()
     {
-        int count = wanted.Count;
-        if (count == 0)
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            var (sprite, w, h) = wanted[i];
+            var rasterizer = sprite.Rasterizer!;
+            pending[sprite] = new Painting(w, h, Task.Run(() => Paint(rasterizer, w, h)));
+        }
+        wanted.Clear();
+        Land();
+    }
+
+    /// <summary>
+    /// Waits (at most this long) for the paintings on their way, and uploads them: the first frame
+    /// of a scene and a screenshot show the art whole where it can be painted in time.
+    /// </summary>
+    public void AwaitPainting(TimeSpan longest)
+    {
+        if (pending.Count == 0)
         {
             return;
         }
-        var painted = new byte[count][];
-        var problems = new string?[count];
-        Parallel.For(0, count, i =>
+        var jobs = new Task[pending.Count];
+        int n = 0;
+        foreach (var painting in pending.Values)
         {
-            var (sprite, w, h) = wanted[i];
-            try
-            {
-                byte[] rgba = sprite.Rasterizer!(w, h);
-                if (rgba.Length != w * h * 4)
-                {
-                    problems[i] = $"painted {rgba.Length} bytes for {w}×{h}";
-                    return;
-                }
-                painted[i] = Bled(rgba, w, h);
-            }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-            {
-                problems[i] = ex.Message;
-            }
-        });
-        for (int i = 0; i < count; i++)
+            jobs[n++] = painting.Job;
+        }
+        try
         {
-            var (sprite, w, h) = wanted[i];
+            Task.WaitAll(jobs, longest);
+        }
+        catch (AggregateException)
+        {
+            // A painting that failed is told when it lands.
+        }
+        Land();
+    }
+
+    private void Land()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        foreach (var (sprite, painting) in pending)
+        {
+            if (painting.Job.IsCompleted)
+            {
+                landed.Add(sprite);
+            }
+        }
+        for (int i = 0; i < landed.Count; i++)
+        {
+            var sprite = landed[i];
+            pending.Remove(sprite, out var painting);
             if (entries.Remove(sprite, out var old) && old.Valid)
             {
                 Raylib.UnloadTexture(old.Texture);
             }
-            if (problems[i] is { } problem)
+            var (rgba, problem) = painting!.Job.IsCompletedSuccessfully ? painting.Job.Result : (null, painting.Job.Exception?.InnerException?.Message ?? "painting stopped");
+            if (rgba is null)
             {
                 log.Warn($"Sprite '{sprite.Name}' could not be made ({problem}); it is not drawn.");
-                entries[sprite] = default;
+                entries[sprite] = new Entry(default, painting.Width, painting.Height, false, windowHeight);
                 continue;
             }
-            entries[sprite] = Upload(painted[i], w, h);
+            entries[sprite] = Upload(rgba, painting.Width, painting.Height, windowHeight);
         }
-        wanted.Clear();
+        landed.Clear();
     }
 
-    /// <summary>Forgets the painted sprites, so that they are painted again at the new window size.</summary>
+    private static (byte[]? Rgba, string? Problem) Paint(Func<int, int, byte[]> rasterizer, int w, int h)
+    {
+        try
+        {
+            byte[] rgba = rasterizer(w, h);
+            if (rgba.Length != w * h * 4)
+            {
+                return (null, $"painted {rgba.Length} bytes for {w}×{h}");
+            }
+            return (Bled(rgba, w, h, owned: true), null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return (null, ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Forgets the painted sprites that were painted for another window height, so that they are
+    /// painted again at the new window size; those already painted again since the window changed
+    /// (because they were shown larger) are kept.
+    /// </summary>
     public void ForgetPainted()
     {
-        var painted = new List<Sprite>();
+        var stale = new List<Sprite>();
         foreach (var (sprite, entry) in entries)
         {
-            if (sprite.Rasterizer is not null)
+            if (sprite.Rasterizer is not null && entry.WindowHeight != windowHeight)
             {
                 if (entry.Valid)
                 {
                     Raylib.UnloadTexture(entry.Texture);
                 }
-                painted.Add(sprite);
+                stale.Add(sprite);
             }
         }
-        foreach (var s in painted)
+        foreach (var s in stale)
         {
             entries.Remove(s);
         }
@@ -147,13 +231,13 @@ internal sealed unsafe class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private Entry Create(Sprite sprite, float pixelWidth, float pixelHeight)
+    private Entry Create(Sprite sprite)
     {
         try
         {
             if (sprite.Pixels is not null)
             {
-                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height), sprite.Width, sprite.Height);
+                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight);
             }
             if (sprite.Png is not null)
             {
@@ -165,17 +249,9 @@ internal sealed unsafe class TextureCache : IDisposable
                 }
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                return Finish(texture, sprite.Width, sprite.Height);
+                return Finish(texture, sprite.Width, sprite.Height, windowHeight);
             }
-            int w = PaintSide(pixelWidth);
-            int h = PaintSide(pixelHeight);
-            byte[] rgba = sprite.Rasterizer!(w, h);
-            if (rgba.Length != w * h * 4)
-            {
-                log.Warn($"Sprite '{sprite.Name}': painted {rgba.Length} bytes for {w}×{h}; it is not drawn.");
-                return default;
-            }
-            return Upload(Bled(rgba, w, h), w, h);
+            return default;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -187,18 +263,24 @@ internal sealed unsafe class TextureCache : IDisposable
     private static bool TooSmall(Sprite sprite, in Entry entry, float pixelWidth, float pixelHeight) =>
         sprite.Rasterizer is not null && (pixelWidth > entry.Width * 1.25f || pixelHeight > entry.Height * 1.25f) && entry.Width < MaxSide && entry.Height < MaxSide;
 
+    /// <summary>The size to paint a sprite at that is now shown larger than its texture; a larger window needs no headroom.</summary>
+    private (float Width, float Height) Grown(in Entry old, float pixelWidth, float pixelHeight) =>
+        old.WindowHeight != windowHeight
+            ? (pixelWidth, pixelHeight)
+            : (Math.Max(pixelWidth, old.Width * GrowthHeadroom), Math.Max(pixelHeight, old.Height * GrowthHeadroom));
+
     private static int PaintSide(float pixels) => Math.Clamp((int)MathF.Ceiling(Math.Max(pixels, 1f)), 1, MaxSide);
 
-    private static Entry Upload(byte[] rgba, int width, int height)
+    private static Entry Upload(byte[] rgba, int width, int height, int windowHeight)
     {
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Finish(Raylib.LoadTextureFromImage(image), width, height);
+            return Finish(Raylib.LoadTextureFromImage(image), width, height, windowHeight);
         }
     }
 
-    private static Entry Finish(Texture2D texture, int width, int height)
+    private static Entry Finish(Texture2D texture, int width, int height, int windowHeight)
     {
         if (texture.Id == 0)
         {
@@ -210,16 +292,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, width, height, true);
+        return new Entry(texture, width, height, true, windowHeight);
     }
 
     /// <summary>
     /// Gives fully transparent pixels the colour of an opaque neighbour, so that filtering at the
     /// edges does not blend in black.
     /// </summary>
-    private static byte[] Bled(byte[] source, int width, int height)
+    /// <param name="owned">Whether the pixels were painted for this texture and may be changed in place.</param>
+    private static byte[] Bled(byte[] source, int width, int height, bool owned)
     {
-        var rgba = (byte[])source.Clone();
+        var rgba = owned ? source : (byte[])source.Clone();
         for (int pass = 0; pass < 2; pass++)
         {
             var before = (byte[])rgba.Clone();
@@ -264,5 +347,9 @@ internal sealed unsafe class TextureCache : IDisposable
         return rgba;
     }
 
-    private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid);
+    /// <summary>A painting on its way, of this size.</summary>
+    private sealed record Painting(int Width, int Height, Task<(byte[]? Rgba, string? Problem)> Job);
+
+    /// <param name="WindowHeight">The window's height when the texture was made.</param>
+    private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid, int WindowHeight);
 }

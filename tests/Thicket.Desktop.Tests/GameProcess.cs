@@ -11,6 +11,12 @@ internal sealed class GameProcess : IDisposable
     private readonly Lock gate = new();
 
     public GameProcess(string display, params string[] arguments)
+        : this(display, new Dictionary<string, string>(), arguments)
+    {
+    }
+
+    /// <param name="environment">Variables set for the game on top of this process's own.</param>
+    public GameProcess(string display, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         string folder = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
         string dll = Path.GetFullPath(Path.Combine(folder, "Thicket.Desktop.dll"));
@@ -31,6 +37,10 @@ internal sealed class GameProcess : IDisposable
         }
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);

@@ -65,6 +65,26 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(png.DistinctColours() > 50, "the screenshot is nearly one flat colour");
     }
 
+    // Catches a missing sound device that stops the game, or that floods the log.
+    [Fact]
+    public void WithoutASoundDeviceTheGameRunsSilentAndSaysSoOnce()
+    {
+        display.Require();
+        // No sound server and an unreadable sound configuration: no device can open.
+        var noSound = new Dictionary<string, string>
+        {
+            ["ALSA_CONFIG_PATH"] = Path.Combine(dataDir, "no-such-alsa.conf"),
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(dataDir, "no-such-pulse-socket"),
+            ["JACK_NO_START_SERVER"] = "1",
+        };
+        using var game = new GameProcess(display.Display!, noSound, "--data-dir", dataDir, "--windowed", "360x640",
+            "--screenshot", Path.Combine(dataDir, "shot.png"), "--after", "4");
+        Assert.True(game.WaitForExit(60000), "the game did not end after its screenshot:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Single(game.Output.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
+        Assert.Contains("Scene 'FreeGame' first drawn", game.Output, StringComparison.Ordinal);
+    }
+
     // Catches a language asked for on the command line losing to the one stored by an earlier run.
     [Fact]
     public void LanguageOptionWinsOverTheStoredLanguageAndIsKept()

@@ -30,6 +30,12 @@ public sealed partial class GameData
     public List<Prefab> usingUnitsModels;
     public Prefab? TaskPrefab;
     private TaskList? taskList;
+
+    // Kept lists for the questions asked while the game runs, so that asking allocates nothing.
+    private readonly List<GridPoint> scratchFree = new();
+    private readonly List<GridPoint> scratchDestinations = new();
+    private readonly List<GridPoint> scratchLeaving = new();
+    private readonly List<Pers> scratchUnits = new();
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
@@ -129,8 +135,28 @@ public sealed partial class GameData
     /// <summary>The free cells as seen by <paramref name="unit"/> (none for no particular unit), in board order.</summary>
     public List<GridPoint> GetEmptyCellsPoint(Pers? unit)
     {
-        var destinations = new List<GridPoint>();
-        var leaving = new List<GridPoint>();
+        var free = new List<GridPoint>();
+        CollectEmptyCells(unit, free);
+        return free;
+    }
+
+    /// <summary>
+    /// Whether any cell is free for no particular unit. Asked several times a second while the game
+    /// runs, so it fills a kept list instead of making a new one.
+    /// </summary>
+    public bool HasEmptyCell()
+    {
+        CollectEmptyCells(null, scratchFree);
+        return scratchFree.Count > 0;
+    }
+
+    private void CollectEmptyCells(Pers? unit, List<GridPoint> free)
+    {
+        free.Clear();
+        var destinations = scratchDestinations;
+        var leaving = scratchLeaving;
+        destinations.Clear();
+        leaving.Clear();
         var units = UnitsAtCells;
         if (tracert is not null)
         {
@@ -150,7 +176,6 @@ public sealed partial class GameData
             }
         }
         var blocked = BlockedCells.Data;
-        var free = new List<GridPoint>();
         foreach (var (point, standing) in units)
         {
             if (standing != null)
@@ -166,7 +191,6 @@ public sealed partial class GameData
                 free.Add(point);
             }
         }
-        return free;
     }
 
     /// <summary>Whether the point is a free cell (no unit given).</summary>
@@ -283,7 +307,8 @@ public sealed partial class GameData
     /// <summary>The units in the scene (standing, walking in, jumping), not counting those running off.</summary>
     public int GetAllUnitsCountAtField()
     {
-        var all = new List<Pers>();
+        var all = scratchUnits;
+        all.Clear();
         GameRun.Current.Engine.FindObjectsOfType(all);
         int count = 0;
         foreach (var unit in all)
@@ -293,6 +318,7 @@ public sealed partial class GameData
                 count++;
             }
         }
+        all.Clear();
         return count;
     }
 
@@ -443,7 +469,7 @@ public sealed partial class GameData
 
     /// <summary>The timed task actions that are due now, in task order.</summary>
     public Dictionary<Action<NextEventArgs>, NextEventArgs> GetTaskCouratine() =>
-        taskList is null ? new Dictionary<Action<NextEventArgs>, NextEventArgs>() : taskList.CollectDueActions(GameRun.Current.Engine.Time.Now);
+        taskList is null ? TaskList.NothingDue : taskList.CollectDueActions(GameRun.Current.Engine.Time.Now);
 
     /// <summary>The win handler of every game: stars for the level just won, and the next level unlocked.</summary>
     public void AfterGameWin()

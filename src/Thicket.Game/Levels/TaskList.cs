@@ -10,6 +10,7 @@ namespace Thicket.Levels;
 public sealed class TaskList : IEnumerable<TaskData>
 {
     private readonly List<TaskData> tasksList = new();
+    private static readonly Dictionary<Action<NextEventArgs>, NextEventArgs> Nothing = new();
     private Dictionary<TaskData, GameObject>? tasksRelations;
 
     public TaskList()
@@ -94,22 +95,37 @@ public sealed class TaskList : IEnumerable<TaskData>
 
     IEnumerator IEnumerable.GetEnumerator() => tasksList.GetEnumerator();
 
-    /// <summary>The timed actions that are due (strictly more than their interval since they last fell due).</summary>
+    /// <summary>
+    /// The timed actions that are due (strictly more than their interval since they last fell due).
+    /// The screen asks every frame and almost always nothing is due, so the answer then is one shared
+    /// empty dictionary rather than a new one each frame.
+    /// </summary>
     internal Dictionary<Action<NextEventArgs>, NextEventArgs> CollectDueActions(DateTimeOffset now)
     {
-        var due = new Dictionary<Action<NextEventArgs>, NextEventArgs>();
+        Dictionary<Action<NextEventArgs>, NextEventArgs>? due = null;
         foreach (var task in tasksList)
         {
             foreach (var timed in task.Couratines)
             {
                 if (timed.CouratineAction is not null && (now - timed.LastTaskCouratineUsingTime).TotalSeconds > timed.CouratineTimer)
                 {
+                    due ??= new Dictionary<Action<NextEventArgs>, NextEventArgs>();
                     due[timed.CouratineAction] = timed.CouratineArgs;
                     timed.LastTaskCouratineUsingTime = now;
                 }
             }
         }
-        return due;
+        return due ?? NothingDue;
+    }
+
+    /// <summary>The shared empty answer of <see cref="CollectDueActions"/>, emptied again in case a caller added to it.</summary>
+    internal static Dictionary<Action<NextEventArgs>, NextEventArgs> NothingDue
+    {
+        get
+        {
+            Nothing.Clear();
+            return Nothing;
+        }
     }
 
     private static GameObject? MakeRow(TaskData task)

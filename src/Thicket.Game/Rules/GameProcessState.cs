@@ -186,5 +186,5 @@ public sealed partial class GameProcessState
     /// Whether the game can go on: some cell is free. (A free cell is always reachable from
     /// itself, so the search from every start to every free cell ends at the first free cell.)
     /// </summary>
-    public bool HasVariants() => Global.GameData.GetEmptyCellsPoint(null).Count > 0;
+    public bool HasVariants() => Global.GameData.HasEmptyCell();
 }

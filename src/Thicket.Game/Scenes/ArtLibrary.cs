@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
@@ -20,8 +21,8 @@ public sealed class ArtLibrary
 
     private readonly IContentSource source;
     private readonly Func<ILog?> log;
-    private readonly Dictionary<string, VectorImage> pictures = new(StringComparer.Ordinal);
-    private readonly Lock gate = new();
+    // One reading per file; different files are read at the same time when asked from several threads.
+    private readonly ConcurrentDictionary<string, Lazy<VectorImage>> pictures = new(StringComparer.Ordinal);
 
     /// <param name="source">The content the pictures are read from.</param>
     /// <param name="log">The log that hears of a bad picture, asked when the picture is first read.</param>
@@ -40,15 +41,7 @@ public sealed class ArtLibrary
     public VectorImage Picture(string file)
     {
         ArgumentNullException.ThrowIfNull(file);
-        lock (gate)
-        {
-            if (!pictures.TryGetValue(file, out var picture))
-            {
-                picture = Read(file);
-                pictures[file] = picture;
-            }
-            return picture;
-        }
+        return pictures.GetOrAdd(file, f => new Lazy<VectorImage>(() => Read(f), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     /// <summary>

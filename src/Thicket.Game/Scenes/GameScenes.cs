@@ -14,6 +14,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameRun.Start(engine);
+        GameWarmUp.Begin(soundCacheFolder, engine.Log);
         engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder));
         engine.Scenes.Register(Global.FreeGameScene, FreeGameScene.Build);
     }

@@ -23,6 +23,7 @@ public sealed class Engine
     public static readonly Vector2 ReferenceScreen = new(720f, 1280f);
 
     private readonly List<Component> updatables = new();
+    private readonly List<GameObject> tagScratch = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Animator> animators = new();
     private readonly List<Component> layouts = new();
@@ -189,8 +190,11 @@ public sealed class Engine
     /// <summary>The first active object of that name in the loaded scenes, depth first.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        // By index: the scene list is an interface, and its enumerator would be boxed on every search.
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             foreach (var root in scene.RootList)
             {
                 var found = FindActive(root, name);
@@ -206,17 +210,22 @@ public sealed class Engine
     /// <summary>The first active object with the tag.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        var list = new List<GameObject>();
+        var list = tagScratch;
+        list.Clear();
         FindAllWithTag(tag, list);
-        return list.Count > 0 ? list[0] : null;
+        var first = list.Count > 0 ? list[0] : null;
+        list.Clear();
+        return first;
     }
 
     /// <summary>Every active object with the tag, in hierarchy order.</summary>
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        foreach (var scene in Scenes.LoadedScenes)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             foreach (var root in scene.RootList)
             {
                 CollectTagged(root, tag, results);
@@ -228,8 +237,10 @@ public sealed class Engine
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
-        foreach (var scene in Scenes.LoadedScenes)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             foreach (var root in scene.RootList)
             {
                 if (includeInactive || root.ActiveSelf)
@@ -242,8 +253,10 @@ public sealed class Engine
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
+            var scene = scenes[s];
             foreach (var root in scene.RootList)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
