@@ -16,8 +16,11 @@ internal sealed class DesktopApp
     private const float ScreenshotStep = 1f / 60f;
     private const double ResizeSettleSeconds = 0.25;
 
-    /// <summary>How long the first frame of a scene waits for its art; scenes open under a fade-in.</summary>
-    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(150);
+    /// <summary>
+    /// How long the first frame of a scene waits for its art: long enough for the small pictures
+    /// (cells, creatures); the game's screens open under a fade from dark, behind which the rest lands.
+    /// </summary>
+    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(60);
 
     private readonly DesktopOptions options;
     private readonly ILog log;

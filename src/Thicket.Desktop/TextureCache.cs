@@ -172,7 +172,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 entries[sprite] = new Entry(default, painting.Width, painting.Height, false, windowHeight);
                 continue;
             }
-            entries[sprite] = Upload(rgba, painting.Width, painting.Height, windowHeight);
+            entries[sprite] = Upload(rgba, painting.Width, painting.Height, windowHeight, mipmaps: false);
         }
         landed.Clear();
     }
@@ -237,7 +237,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (sprite.Pixels is not null)
             {
-                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight);
+                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight, mipmaps: true);
             }
             if (sprite.Png is not null)
             {
@@ -249,7 +249,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 }
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                return Finish(texture, sprite.Width, sprite.Height, windowHeight);
+                return Finish(texture, sprite.Width, sprite.Height, windowHeight, mipmaps: true);
             }
             return default;
         }
@@ -271,22 +271,26 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static int PaintSide(float pixels) => Math.Clamp((int)MathF.Ceiling(Math.Max(pixels, 1f)), 1, MaxSide);
 
-    private static Entry Upload(byte[] rgba, int width, int height, int windowHeight)
+    /// <param name="mipmaps">
+    /// Whether to make smaller copies for drawing it small. Painted sprites are painted at the size
+    /// they are shown and need none (making them is slow where the graphics run on the processor).
+    /// </param>
+    private static Entry Upload(byte[] rgba, int width, int height, int windowHeight, bool mipmaps)
     {
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Finish(Raylib.LoadTextureFromImage(image), width, height, windowHeight);
+            return Finish(Raylib.LoadTextureFromImage(image), width, height, windowHeight, mipmaps);
         }
     }
 
-    private static Entry Finish(Texture2D texture, int width, int height, int windowHeight)
+    private static Entry Finish(Texture2D texture, int width, int height, int windowHeight, bool mipmaps)
     {
         if (texture.Id == 0)
         {
             return default;
         }
-        if (width > 1 && height > 1)
+        if (mipmaps && width > 1 && height > 1)
         {
             Raylib.GenTextureMipmaps(ref texture);
         }

@@ -1,4 +1,3 @@
-using Thicket.Platform.Animation;
 using Thicket.Platform.Media;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
@@ -123,47 +122,6 @@ public static class BoardScene
         Global.EmptySprite = ItemArt.Empty;
     }
 
-    /// <summary>
-    /// A unit model: tagged "Unit", a trigger, selection and drag components, and an animator with
-    /// "Stay", "IsRun" and "Jumping" whose jump ends with <see cref="Pers.AfterJumpAnimation"/>.
-    /// </summary>
-    public static Prefab UnitModel(Engine engine, int kind)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        var body = PlaceholderArt.UnitBody(kind);
-        return engine.CreatePrefab(PlaceholderArt.KindName(kind), unit =>
-        {
-            unit.Tag = "Unit";
-            unit.With<RectTransform>(r => r.Size = Vector2.One);
-            unit.With<BoxCollider2D>(c => c.IsTrigger = true);
-            var look = unit.Child("Body");
-            look.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.One);
-            look.With<Image>(i => i.Sprite = body);
-            var pers = unit.AddComponent<Pers>(p => p.Number = kind);
-            unit.With<SelectPossible>().With<DragablePossible>();
-            unit.With<Animator>(a => a.Controller = UnitController(pers));
-        });
-    }
-
-    private static AnimatorController UnitController(Pers pers)
-    {
-        var stay = new AnimationClip("Stay", 1.6f, loop: true)
-            .Scale("Body", new Key<Vector3>(0f, Vector3.One), new Key<Vector3>(0.8f, new Vector3(1.04f, 0.96f, 1f), Ease.InOut), new Key<Vector3>(1.6f, Vector3.One, Ease.InOut))
-            .Position("Body", new Key<Vector3>(0f, Vector3.Zero));
-        var run = new AnimationClip("Run", 0.3f, loop: true)
-            .Position("Body", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.15f, new Vector3(0f, 0.12f, 0f), Ease.Out), new Key<Vector3>(0.3f, Vector3.Zero, Ease.In))
-            .Scale("Body", new Key<Vector3>(0f, Vector3.One));
-        var jump = new AnimationClip("Jump", 0.45f, loop: true)
-            .Position("Body", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.22f, new Vector3(0f, 0.45f, 0f), Ease.Out), new Key<Vector3>(0.45f, Vector3.Zero, Ease.In))
-            .Scale("Body", new Key<Vector3>(0f, new Vector3(1.1f, 0.9f, 1f)), new Key<Vector3>(0.15f, Vector3.One, Ease.Out), new Key<Vector3>(0.45f, new Vector3(1.1f, 0.9f, 1f), Ease.In))
-            .At(0.45f, pers.AfterJumpAnimation);
-        return new AnimatorController()
-            .Bool("Stay", true).Bool("IsRun").Bool("Jumping")
-            .State("Stay", stay)
-            .State("Run", run)
-            .State("Jump", jump)
-            .AnyState("Stay", ("Stay", true))
-            .AnyState("Run", ("IsRun", true))
-            .AnyState("Jump", ("Jumping", true));
-    }
+    /// <summary>The model of a unit kind (see <see cref="UnitModels"/>).</summary>
+    public static Prefab UnitModel(Engine engine, int kind) => UnitModels.Create(engine, kind);
 }

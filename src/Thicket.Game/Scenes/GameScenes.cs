@@ -24,7 +24,7 @@ public static class GameScenes
         var engine = scene.Engine;
         var sounds = GameSounds.Bank(soundCacheFolder, engine.Log);
         var models = new List<Prefab>();
-        for (int kind = 0; kind < PlaceholderArt.KindCount; kind++)
+        for (int kind = 0; kind < UnitModels.KindCount; kind++)
         {
             models.Add(BoardScene.UnitModel(engine, kind));
         }
