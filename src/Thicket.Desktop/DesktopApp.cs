@@ -24,6 +24,7 @@ internal sealed class DesktopApp
 
     private readonly DesktopOptions options;
     private readonly ILog log;
+    private string? rayCaptureFolder;
 
     public DesktopApp(DesktopOptions options, ILog log)
     {
@@ -41,6 +42,7 @@ internal sealed class DesktopApp
     {
         EngineCheckScene.Register(engine);
         Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
+        Thicket.Scenes.GalleryScene.Register(engine);
     }
 
     public int Run()
@@ -85,6 +87,7 @@ internal sealed class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Thicket could not open its window (no usable OpenGL display?).");
+            RemoveRayCaptureFolder();
             return 1;
         }
         icon.Set(log);
@@ -104,7 +107,25 @@ internal sealed class DesktopApp
         fonts.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
+        RemoveRayCaptureFolder();
         return exitCode;
+    }
+
+    private void RemoveRayCaptureFolder()
+    {
+        if (rayCaptureFolder is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(rayCaptureFolder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"raylib's picture folder '{rayCaptureFolder}' could not be removed: {ex.Message}");
+        }
+        rayCaptureFolder = null;
     }
 
     private int Loop(Engine engine, RaylibRenderer renderer, FontManager fonts, TextureCache textures, ApplicationLifetime lifetime)
@@ -227,7 +248,7 @@ internal sealed class DesktopApp
     private void OpenWindow()
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(360, 640, "Thicket");
+        OpenWindowAway();
         if (!Raylib.IsWindowReady())
         {
             return;
@@ -260,6 +281,27 @@ internal sealed class DesktopApp
             Thread.Sleep(2);
             Raylib.PollInputEvents();
         }
+    }
+
+    /// <summary>
+    /// Opens the window. raylib saves a picture of its own on F12 into the folder that was current
+    /// when the window opened; the game saves its own screenshots (into the data folder), so raylib's
+    /// folder is a throwaway one, removed at exit, instead of wherever the game was started from.
+    /// </summary>
+    private void OpenWindowAway()
+    {
+        string current = Environment.CurrentDirectory;
+        try
+        {
+            rayCaptureFolder = Directory.CreateTempSubdirectory("thicket-raylib-").FullName;
+            Environment.CurrentDirectory = rayCaptureFolder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"No folder for raylib's own F12 pictures ({ex.Message}); they go to the current folder.");
+        }
+        Raylib.InitWindow(360, 640, "Thicket");
+        Environment.CurrentDirectory = current;
     }
 
     /// <summary>About 85% of the monitor's height, 9:16.</summary>

@@ -554,10 +554,11 @@ public class ScreenWidgetTests
     public void EachScreenPicturePaintsAShapeOnAClearGround(string name)
     {
         var sprite = (Sprite)typeof(ScreenArt).GetProperty(name)!.GetValue(null)!;
-        int width = sprite.Width / 2;
-        int height = sprite.Height / 2;
+        // A soft picture comes already painted, at its own size.
+        int width = sprite.Rasterizer is null ? sprite.Width : sprite.Width / 2;
+        int height = sprite.Rasterizer is null ? sprite.Height : sprite.Height / 2;
 
-        var pixels = sprite.Rasterizer!(width, height);
+        var pixels = sprite.Rasterizer?.Invoke(width, height) ?? sprite.Pixels!;
 
         Assert.Equal(width * height * 4, pixels.Length);
         Assert.Contains(Enumerable.Range(0, width * height), i => pixels[i * 4 + 3] > 128);

@@ -58,6 +58,18 @@ public sealed class ArtLibrary
         return picture.ToSprite(part, name);
     }
 
+    /// <summary>
+    /// A sprite of the whole picture painted once, now, at a small fixed size. Meant for soft things
+    /// (glows, fog, what lies far behind the board) that look the same enlarged by the window's
+    /// filtering: they then cost a small texture instead of one as large as the screen.
+    /// </summary>
+    public Sprite SoftSprite(string file, int width, int height, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return Platform.Rendering.Sprite.FromPixels(name, width, height, Picture(file).Rasterize(width, height));
+    }
+
     private VectorImage Read(string file)
     {
         if (!source.TryReadBytes(Folder + file, out var bytes))

@@ -4,8 +4,9 @@ namespace Thicket.Scenes;
 
 /// <summary>
 /// The pictures of the board and what lies around it: the cell floors and the looks laid over a
-/// blocked or refused cell, the frame, the forest strip, the screen's background and the window's
-/// backdrop. One sprite each for the whole process, so that every cell shares one texture.
+/// blocked or refused cell, the frame, the forest strip, the screen's background with the ferns in
+/// front of it and the window's backdrop. One sprite each for the whole process, so that every cell
+/// shares one texture.
 /// </summary>
 public static class BoardArt
 {
@@ -26,11 +27,23 @@ public static class BoardArt
 
     public static Sprite Frame { get; } = ArtLibrary.Game.Sprite("Board/frame.svg", name: "BoardFrame");
 
+    /// <summary>One stretch of the forest strip; the strip shows it several times over, as one texture.</summary>
     public static Sprite ForestStrip { get; } = ArtLibrary.Game.Sprite("Board/forest.svg", name: "ForestStrip");
 
-    public static Sprite Background { get; } = ArtLibrary.Game.Sprite("Board/background.svg", name: "Background");
+    /// <summary>
+    /// The clearing behind the board, out of focus: painted at a quarter of the canvas and enlarged,
+    /// since a screen-sized texture of it made the first frame wait.
+    /// </summary>
+    public static Sprite Background { get; } = ArtLibrary.Game.SoftSprite("Board/background.svg", 180, 320, "Background");
 
-    public static Sprite Backdrop { get; } = ArtLibrary.Game.Sprite("Board/backdrop.svg", name: "Backdrop");
+    /// <summary>The sharp ferns in a bottom corner of the screen (mirrored for the other corner).</summary>
+    public static Sprite Ferns { get; } = ArtLibrary.Game.Sprite("Board/ferns.svg", name: "Ferns");
+
+    /// <summary>
+    /// Behind the screen in the window's margins: soft, and in a portrait window hardly seen, so it is
+    /// painted small instead of at the window's size.
+    /// </summary>
+    public static Sprite Backdrop { get; } = ArtLibrary.Game.SoftSprite("Board/backdrop.svg", 160, 100, "Backdrop");
 
     /// <summary>
     /// The floor of a cell. Cells side by side or one above the other get different floors, so the

@@ -18,6 +18,9 @@ public static class BoardScene
     /// <summary>Width of the field that holds the cells; with 80 units of margin, 7 columns get cells of 80.</summary>
     public const float FieldWidth = 640f;
 
+    /// <summary>How many stretches of hedge make the forest strip.</summary>
+    private const int ForestStretches = 6;
+
     /// <summary>The colour behind the backdrop picture (night moss), seen while that picture is first painted.</summary>
     public static readonly Color Backdrop = Color.FromHex("#16241a");
 
@@ -37,7 +40,14 @@ public static class BoardScene
 
         var forest = field.Child("ForestField");
         forest.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, FieldWidth - 40f), new Vector2(20f, 0f));
-        forest.With<Image>(i => i.Sprite = BoardArt.ForestStrip);
+        // The strip is one short stretch of hedge shown again and again: a small texture instead of a
+        // tall one, and the same look all the way down.
+        for (int k = 0; k < ForestStretches; k++)
+        {
+            var stretch = forest.Child($"Hedge{k}");
+            stretch.RectTransform!.Place(new Vector2(0.5f, 1f - (k + 0.5f) / ForestStretches), new Vector2(30f, (FieldWidth - 40f) / ForestStretches));
+            stretch.With<Image>(i => i.Sprite = BoardArt.ForestStrip);
+        }
 
         var cells = field.Child("CellsPlaceField");
         cells.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth - 80f, FieldWidth - 80f));

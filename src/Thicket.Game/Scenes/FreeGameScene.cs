@@ -37,10 +37,7 @@ public static class FreeGameScene
         var board = BoardScene.Build(scene);
         SceneAudio.AddPlaylistPlayers(scene);
         var canvas = board.Canvas;
-        var background = canvas.Child("Background");
-        background.RectTransform!.Stretch();
-        background.With<Image>(i => i.Sprite = BoardArt.Background);
-        background.SiblingIndex = 0;
+        ScreenArt.Background(canvas).SiblingIndex = 0;
         ScreenArt.EffectsLayer(canvas).SiblingIndex = 1;
         ScreenArt.Fog(canvas).SiblingIndex = 2;
         var combos = canvas.Child("comboPlace");

@@ -14,6 +14,7 @@ internal static class SceneUi
     public static readonly Color Ember = Color.FromHex(StylePalette.Ember);
     public static readonly Color Ink = Color.FromHex(StylePalette.Ink);
     public static readonly Color NightMoss = Color.FromHex(StylePalette.NightMoss);
+    public static readonly Color Moss = Color.FromHex(StylePalette.Moss);
 
     /// <summary>Cream a little faded by the wood under it, for the captions over the numbers they name.</summary>
     public static readonly Color Caption = Cream.WithAlpha(0.8f);

@@ -31,7 +31,11 @@ public static class ScreenArt
 
     public static Sprite Firefly { get; } = ArtLibrary.Game.Sprite("Effects/firefly.svg", name: "Firefly");
 
-    public static Sprite FogBank { get; } = ArtLibrary.Game.Sprite("Effects/fog.svg", name: "FogBank");
+    /// <summary>A bank of fog: nothing in it is sharp, so it is painted small and enlarged.</summary>
+    public static Sprite FogBank { get; } = ArtLibrary.Game.SoftSprite("Effects/fog.svg", 140, 60, "FogBank");
+
+    /// <summary>Side of the ferns in the bottom corners of the screen, in canvas units.</summary>
+    private static readonly Vector2 FernsSize = new(360f, 260f);
 
     /// <summary>
     /// The combo marker: a golden glow that fades while a ring of leaves turns and opens, sized
@@ -83,6 +87,26 @@ public static class ScreenArt
                 firefly.With<VisualEffectBehavior>(e => e.DestroyByScale = true);
             }),
         ];
+    }
+
+    /// <summary>
+    /// The screen's "Background" over the whole of <paramref name="parent"/>: the clearing, with ferns
+    /// in front of it in both bottom corners (one picture, mirrored on the right).
+    /// </summary>
+    public static GameObject Background(GameObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var background = parent.Child("Background");
+        background.RectTransform!.Stretch();
+        background.With<Image>(i => i.Sprite = BoardArt.Background);
+        var left = background.Child("FernsLeft");
+        left.RectTransform!.Place(new Vector2(0f, 0f), FernsSize, new Vector2(FernsSize.X / 2f, FernsSize.Y / 2f));
+        left.With<Image>(i => i.Sprite = BoardArt.Ferns);
+        var right = background.Child("FernsRight");
+        right.RectTransform!.Place(new Vector2(1f, 0f), FernsSize, new Vector2(-FernsSize.X / 2f, FernsSize.Y / 2f));
+        right.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        right.With<Image>(i => i.Sprite = BoardArt.Ferns);
+        return background;
     }
 
     /// <summary>The layer the background effects are created in ("VisualNotGameEffects"), over the whole of <paramref name="parent"/>.</summary>
