@@ -82,6 +82,7 @@ internal sealed class DesktopApp
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var icon = WindowIcon.Paint(Thicket.Scenes.GameArt.WindowIcon);
         OpenWindow();
         if (!Raylib.IsWindowReady())
         {
@@ -89,6 +90,7 @@ internal sealed class DesktopApp
             RemoveRayCaptureFolder();
             return 1;
         }
+        icon.Set(log);
         using var audio = RaylibAudioOutput.Open(log);
         engine.Services.Audio = audio;
         var box = CurrentLetterbox(engine);

@@ -47,7 +47,12 @@ internal sealed class RaylibRenderer
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Sets painting, all together, the vector sprites of this frame that have no texture of their size yet.</summary>
+    /// <summary>
+    /// Sets painting, all together, the vector sprites of this frame that have no texture of their
+    /// size yet. What is in the window comes first: windows that wait off screen to slide in would
+    /// otherwise share the cores with the art the first frame shows. They are set painting a few at
+    /// a time once nothing else is on its way, so they are ready before they are called.
+    /// </summary>
     private void PaintNewArt(DrawList list, in Letterbox box)
     {
         if (list.Backdrop is { } backdrop && HasMargins(box))
@@ -56,6 +61,7 @@ internal sealed class RaylibRenderer
             textures.Want(backdrop, w, h);
         }
         int count = list.Count;
+        int ahead = 0;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
@@ -65,11 +71,50 @@ internal sealed class RaylibRenderer
                 float h = c.Size.Y * box.Scale;
                 if (w >= 0.25f && h >= 0.25f)
                 {
+                    if (InWindow(c, box, w, h))
+                    {
+                        textures.Want(sprite, w, h);
+                    }
+                    else
+                    {
+                        ahead++;
+                    }
+                }
+            }
+        }
+        if (ahead > 0 && textures.WantedCount == 0 && !textures.IsPainting)
+        {
+            WantAhead(list, box);
+        }
+        textures.PaintWanted();
+    }
+
+    /// <summary>Notes a few of the off-screen sprites that have no texture yet.</summary>
+    private void WantAhead(DrawList list, in Letterbox box)
+    {
+        const int PerFrame = 6;
+        int count = list.Count;
+        for (int i = 0; i < count && textures.WantedCount < PerFrame; i++)
+        {
+            var c = list[i];
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { Rasterizer: not null } sprite)
+            {
+                float w = c.Size.X * box.Scale;
+                float h = c.Size.Y * box.Scale;
+                if (w >= 0.25f && h >= 0.25f && !InWindow(c, box, w, h))
+                {
                     textures.Want(sprite, w, h);
                 }
             }
         }
-        textures.PaintWanted();
+    }
+
+    /// <summary>Whether a drawing of this many pixels reaches into the window (turned or not: its circle is tested).</summary>
+    private static bool InWindow(in DrawCommand c, in Letterbox box, float w, float h)
+    {
+        Vector2 center = box.ToPixels(c.Center);
+        float reach = 0.5f * MathF.Sqrt(w * w + h * h);
+        return center.X + reach >= 0f && center.Y + reach >= 0f && center.X - reach <= box.WindowWidth && center.Y - reach <= box.WindowHeight;
     }
 
     private void DrawOne(in DrawCommand c, in Letterbox box)
@@ -111,7 +156,8 @@ internal sealed class RaylibRenderer
                 Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), w * 0.5f, h * 0.5f, tint);
                 break;
             case DrawKind.Sprite:
-                if (c.Sprite is not null && textures.Get(c.Sprite, w, h) is { } texture)
+                // Off the window a sprite is not drawn, so it does not ask for its texture either.
+                if (c.Sprite is not null && InWindow(c, box, w, h) && textures.Get(c.Sprite, w, h) is { } texture)
                 {
                     var source = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
                     Raylib.DrawTexturePro(texture, source, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);

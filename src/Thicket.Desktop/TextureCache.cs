@@ -38,6 +38,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>How many sprites this frame has noted for <see cref="PaintWanted"/>.</summary>
+    public int WantedCount => wanted.Count;
+
     /// <summary>
     /// A texture for the sprite drawn at this many pixels; none when it cannot be made. A painted
     /// sprite gives what it has: nothing until its first painting lands, then its last texture

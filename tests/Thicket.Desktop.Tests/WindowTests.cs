@@ -100,6 +100,28 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.Matches(new Regex("\"Language\":\\s*\\{\\s*\"s\":\\s*\"German\""), prefs);
     }
 
+    // Catches the icon left unset (the desktop shows a blank square), set at one size only, or
+    // painted empty; the log line is what a player would look for when the icon is missing.
+    [Fact]
+    public void TheWindowCarriesTheGamesIconAtTwoSizes()
+    {
+        display.Require();
+        using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "360x640", "--scene", "engine-check");
+        game.WaitForLine("Window icon set (64 and 256 px).");
+        string window = FindWindow();
+        if (Tools.Which("xprop") is null)
+        {
+            return;
+        }
+        var (code, icon) = Tools.Run("xprop", ["-len", "2000000", "-id", window, "_NET_WM_ICON"], Env());
+        Assert.Equal(0, code);
+        Assert.Contains("Icon (64 x 64):", icon, StringComparison.Ordinal);
+        Assert.Contains("Icon (256 x 256):", icon, StringComparison.Ordinal);
+        // xprop draws the small icon in shade characters: a painted one has many, an empty one none.
+        string small = icon[icon.IndexOf("Icon (64 x 64):", StringComparison.Ordinal)..icon.IndexOf("Icon (256 x 256):", StringComparison.Ordinal)];
+        Assert.True(small.Count(c => c is '░' or '▒' or '▓' or '█') > 64 * 64 / 4, "the 64 px icon is nearly empty:\n" + small);
+    }
+
     // Catches a move that does not reach the board in the window, or a quit that loses the game.
     [Fact]
     public void AMovePlayedWithTheMouseIsStillThereAfterQuittingAndStartingAgain()

@@ -243,4 +243,34 @@ public class LayoutAndTextTests
         var drawn = Assert.Single(host.Engine.DrawList.From("Label"));
         Assert.Equal(DrawKind.Text, drawn.Kind);
     }
+    // Catches a shadow or outline drawn over the text instead of under it, left in place when the
+    // text is scaled, or staying visible while the text fades out.
+    [Fact]
+    public void ShadowAndOutlineAreCopiesUnderTheTextThatFollowItsScaleAndFading()
+    {
+        using var host = TestKit.Load(scene => TestKit.Panel(TestKit.Canvas(scene), "Label", 0, 0, 200, 100)
+            .With<Text>(t =>
+            {
+                (t.Value, t.Color) = ("Go", new Color(1f, 0.8f, 0.3f, 0.5f));
+                (t.ShadowColor, t.ShadowOffset) = (new Color(0f, 0f, 0f, 0.8f), new Vector2(0f, -4f));
+                (t.OutlineColor, t.OutlineWidth) = (Color.Black, 2f);
+            }));
+        var label = host.Require("Label");
+        label.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        host.Frame();
+
+        var drawn = host.Engine.DrawList.From("Label");
+        Assert.Equal(10, drawn.Count);
+        var text = drawn[^1];
+        Assert.Equal(new Color(1f, 0.8f, 0.3f, 0.5f), text.Color);
+        // The shadow comes first and lies 4 units below, doubled by the scale.
+        Assert.Equal(0.4f, drawn[0].Color.A, 3);
+        Assert.Equal(text.TextOrigin + new Vector2(0f, -8f), drawn[0].TextOrigin);
+        // The outline's eight copies ring the text at twice its width, at the text's alpha.
+        for (int i = 1; i < 9; i++)
+        {
+            Assert.Equal(4f, Vector2.Distance(drawn[i].TextOrigin, text.TextOrigin), 3);
+            Assert.Equal(0.5f, drawn[i].Color.A, 3);
+        }
+    }
 }

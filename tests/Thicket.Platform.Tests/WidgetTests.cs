@@ -129,6 +129,24 @@ public class WidgetTests
         Assert.Null(host.FindAny("Blocker"));
     }
 
+    // Catches the opening hook raised before the items exist (a game that dresses them would find
+    // none), or raised again for a list that is already open.
+    [Fact]
+    public void OpeningRaisesOpenedOnceWithTheListAndItsItems()
+    {
+        using var host = DropdownScene(out var dropdown, out _);
+        var seen = new List<(string Name, int Items)>();
+        dropdown.Opened += list => seen.Add((list.Name, list.ChildCount));
+
+        host.TapObject("Choice");
+        dropdown.Show();
+        Assert.Equal([("Dropdown List", 3)], seen);
+
+        host.TapObject("Choice");
+        host.TapObject("Choice");
+        Assert.Equal(2, seen.Count);
+    }
+
     [Fact]
     public void SetValueWithoutNotifyShowsTheOptionAndRaisesNothing()
     {

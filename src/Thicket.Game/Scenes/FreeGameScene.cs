@@ -18,6 +18,9 @@ public static class FreeGameScene
 {
     private const float Offscreen = 1500f;
 
+    /// <summary>The dim behind a window: night moss, so the screen sinks into the forest rather than going grey.</summary>
+    private static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -50,7 +53,7 @@ public static class FreeGameScene
         notices.RectTransform!.Stretch();
         var fader = canvas.Child("Fader");
         fader.RectTransform!.Stretch();
-        fader.With<Image>(i => i.Color = Color.Black);
+        fader.With<Image>(i => i.Color = NightMoss);
 
         scene.CreateObject("PauseShortcuts").With<PauseShortcuts>();
         var screen = scene.CreateObject("GameWindow").AddComponent<GameWindowBehavior>(w =>
@@ -64,6 +67,8 @@ public static class FreeGameScene
             w.cellsPlaceField = board.CellsPlaceField;
             w.comboPlace = combos;
             w.comboPrefab = ScreenArt.ComboMarker(engine);
+            w.winTextColor = Amber;
+            w.GameOverTextColor = Ember;
         });
         var unload = board.Camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["Hide", "Pause", "GameOver"]);
         board.Camera.AddComponent<Animator>(a =>
@@ -78,24 +83,24 @@ public static class FreeGameScene
 
     private static void BuildTopRow(GameObject canvas)
     {
-        var (help, _) = Button(canvas, "HelpBtn", 30, 28, 90, 90, "?", Moss, Cream);
-        _ = help;
-        var caption = Box(canvas, "LevelCaption", 140, 34, 440, 80);
-        Localized(Label(caption, "Free game", 40, Cream), "levelFree");
-        Button(canvas, "PauseButton", 600, 28, 90, 90, "II", Moss, Cream);
+        IconButton(canvas, "HelpBtn", 30, 28, 90, Icons.Help);
+        var caption = Panel(Box(canvas, "LevelCaption", 140, 32, 440, 84), FrameStyle.Plank);
+        Shadowed(Localized(Label(caption, "Free game", 40, Cream), "levelFree"));
+        IconButton(canvas, "PauseButton", 600, 28, 90, Icons.Pause);
     }
 
     private static (GameObject Score, GameObject Tasks) BuildInfoPanels(GameObject canvas)
     {
-        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, 200), Bark);
-        Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 40), "Score", 28, Cream.WithAlpha(0.75f)));
-        Label(Box(score, "CurrentScore", 20, 54, 285, 80), "0", 64, Amber);
-        Localized(Label(Box(score, "BestLabel", 20, 144, 140, 40), "Best", 26, Cream.WithAlpha(0.75f), HorizontalAlignment.Left));
-        Label(Box(score, "HighScore", 150, 144, 155, 40), "0", 30, Cream, HorizontalAlignment.Right).GameObject.With<Scores>();
+        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, 200));
+        Shadowed(Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 38), "Score", 26, Caption)));
+        Shadowed(Label(Box(score, "CurrentScore", 20, 50, 285, 84), "0", 64, Amber));
+        Panel(Box(score, "BestRow", 16, 140, 293, 44), FrameStyle.Inset);
+        Shadowed(Localized(Label(Box(score, "BestLabel", 32, 142, 130, 40), "Best", 24, Caption, HorizontalAlignment.Left)));
+        Shadowed(Label(Box(score, "HighScore", 160, 142, 133, 40), "0", 28, Cream, HorizontalAlignment.Right)).GameObject.With<Scores>();
 
-        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, 200), Bark);
-        Localized(Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Cream.WithAlpha(0.75f)));
-        var content = Box(tasks, "TasksContent", 14, 50, 297, 140);
+        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, 200));
+        Shadowed(Localized(Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Caption)));
+        var content = Box(tasks, "TasksContent", 14, 48, 297, 144);
         content.With<GridLayout>(g =>
         {
             g.CellSize = new Vector2(297f, 44f);
@@ -109,16 +114,18 @@ public static class FreeGameScene
 
     private static GameObject BuildAxePanel(GameObject canvas, BoardObjects board)
     {
-        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, 200), Bark);
+        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, 200));
         // The counter the collected axes fly to is the place of the number.
         var counter = board.AxeCountField;
         counter.SetParent(panel, worldPositionStays: false);
-        counter.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(130f, 120f), new Vector2(170f + 65f, -(40f + 60f)));
+        counter.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(130f, 124f), new Vector2(176f + 65f, -(36f + 62f)));
         Component.Destroy(counter.GetComponent<Image>());
-        Label(Box(counter, "AxeCountText", 0, 0, 130, 90), "0", 64, Amber);
-        Localized(Label(Box(counter, "AxesLabel", 0, 86, 130, 34), "Axes", 26, Cream.WithAlpha(0.75f)));
+        Shadowed(Label(Box(counter, "AxeCountText", 0, 0, 130, 88), "0", 64, Amber));
+        Shadowed(Localized(Label(Box(counter, "AxesLabel", 0, 88, 130, 34), "Axes", 26, Caption)));
         panel.AddComponent<AxeCountScript>();
 
+        // The tool lies in a hollow of the board, which says it can be picked up and dragged.
+        Picture(panel, "AxeSlot", 18, 24, 152, 152, GameArt.Slot);
         var tool = Box(panel, "axe-tool", 24, 30, 140, 140);
         tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.Axe, true))
             .With<BoxCollider2D>(c => (c.FitToRect, c.IsTrigger) = (true, true))
@@ -155,8 +162,12 @@ public static class FreeGameScene
     private static GameObject BuildCountdown(GameObject canvas)
     {
         var panel = Centred(canvas, "CountDownPanel", 400, 400, 0, -40);
+        Centred(panel, "CountLeaves", 340, 340).With<Image>(i => (i.Sprite, i.Color) = (GameArt.CountLeaves, Color.White.WithAlpha(0f)));
         var number = Centred(panel, "CountText", 400, 300);
-        var text = Label(number, string.Empty, 220, Amber);
+        var text = Outlined(Label(number, string.Empty, 220, Amber), 4f);
+        text.ShadowOffset = new Vector2(0f, -8f);
+        var grown = new Vector3(1.25f, 1.25f, 1f);
+        var small = new Vector3(0.55f, 0.55f, 1f);
         var clip = new AnimationClip("Countdown", 3.3f)
             .Curve("CountText", (_, v) => text.Value = v > 3f ? "3" : v > 2f ? "2" : v > 1f ? "1" : Global.GetLocalizedText("CountdownGo") is { Length: > 0 } go ? go : "Go!",
                 new Key<float>(0f, 3.99f), new Key<float>(3f, 0.5f), new Key<float>(3.3f, 0.5f))
@@ -164,8 +175,22 @@ public static class FreeGameScene
                 new Key<Vector3>(0f, new Vector3(1.4f, 1.4f, 1f)), new Key<Vector3>(0.3f, Vector3.One, Ease.Out), new Key<Vector3>(1f, new Vector3(1.4f, 1.4f, 1f), Ease.Step),
                 new Key<Vector3>(1.3f, Vector3.One, Ease.Out), new Key<Vector3>(2f, new Vector3(1.4f, 1.4f, 1f), Ease.Step), new Key<Vector3>(2.3f, Vector3.One, Ease.Out),
                 new Key<Vector3>(3f, new Vector3(1.5f, 1.5f, 1f), Ease.Step), new Key<Vector3>(3.3f, new Vector3(1.8f, 1.8f, 1f), Ease.Out))
-            .Alpha("CountText", new Key<float>(0f, 1f), new Key<float>(3f, 1f), new Key<float>(3.3f, 0f));
-        var hidden = new AnimationClip("CountdownHidden", 1f, loop: true).Alpha("CountText", new Key<float>(0f, 0f));
+            .Alpha("CountText", new Key<float>(0f, 1f), new Key<float>(3f, 1f), new Key<float>(3.3f, 0f))
+            // With every number the leaves pop out from behind it, turn a little and fade.
+            .Scale("CountLeaves",
+                new Key<Vector3>(0f, small), new Key<Vector3>(0.55f, grown, Ease.Out), new Key<Vector3>(1f, small, Ease.Step),
+                new Key<Vector3>(1.55f, grown, Ease.Out), new Key<Vector3>(2f, small, Ease.Step), new Key<Vector3>(2.55f, grown, Ease.Out),
+                new Key<Vector3>(3f, small, Ease.Step), new Key<Vector3>(3.3f, new Vector3(1.5f, 1.5f, 1f), Ease.Out))
+            .Rotation("CountLeaves",
+                new Key<float>(0f, -10f), new Key<float>(0.8f, 12f, Ease.Out), new Key<float>(1f, -10f, Ease.Step), new Key<float>(1.8f, 12f, Ease.Out),
+                new Key<float>(2f, -10f, Ease.Step), new Key<float>(2.8f, 12f, Ease.Out), new Key<float>(3f, -10f, Ease.Step), new Key<float>(3.3f, 20f, Ease.Out))
+            .Alpha("CountLeaves",
+                new Key<float>(0f, 1f), new Key<float>(0.35f, 1f), new Key<float>(0.8f, 0f, Ease.In), new Key<float>(1f, 1f, Ease.Step),
+                new Key<float>(1.35f, 1f), new Key<float>(1.8f, 0f, Ease.In), new Key<float>(2f, 1f, Ease.Step), new Key<float>(2.35f, 1f),
+                new Key<float>(2.8f, 0f, Ease.In), new Key<float>(3f, 1f, Ease.Step), new Key<float>(3.3f, 0f, Ease.In));
+        var hidden = new AnimationClip("CountdownHidden", 1f, loop: true)
+            .Alpha("CountText", new Key<float>(0f, 0f))
+            .Alpha("CountLeaves", new Key<float>(0f, 0f));
         var countdown = panel.AddComponent<CountdownBehavior>();
         clip.At(3.3f, countdown.AfterStopCountdown);
         panel.AddComponent<Animator>(a => a.Controller = new AnimatorController()
@@ -179,28 +204,102 @@ public static class FreeGameScene
 
     private static GameObject BuildPauseWindow(Scene scene, GameObject canvas)
     {
+        bool menuExists = scene.Engine.Scenes.IsRegistered(Global.MainScene);
+        const float Step = 116f;
         var panel = canvas.Child("PausePanel");
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(0f, Offscreen);
-        Blocker(panel, "PauseDim", Color.Black.WithAlpha(0.55f));
-        var window = Panel(Centred(panel, "PauseWindow", 560, 860), Bark, 36f);
-        Localized(Label(Box(window, "PauseTitle", 40, 36, 480, 80), "Pause", 56, Cream));
-        bool menuExists = scene.Engine.Scenes.IsRegistered(Global.MainScene);
-        Grouped(Button(window, "ContinueBtn", 80, 150, 400, 96, "Continue", Leaf, Ink).Label, "ContinueButton", "PauseButtons");
-        Grouped(Button(window, "ResetFreeGame", 80, 266, 400, 96, "New game", Amber, Ink).Label, "RestartButton", "PauseButtons");
-        var (menu, menuText) = Button(window, "ToMainMenu", 80, 382, 400, 96, "Main menu", Moss, Cream);
+        Blocker(panel, "PauseDim", Dim);
+        // Without a main menu the window is one button shorter, so that nothing leaves a gap.
+        float height = menuExists ? 860f : 860f - Step;
+        var window = Panel(Centred(panel, "PauseWindow", 560, height));
+        TitlePlaque(window, "PauseTitle", 560, "Pause");
+
+        float y = 96f;
+        Grouped(Button(window, "ContinueBtn", 80, y, 400, 96, "Continue", FrameStyle.LeafButton, Icons.Next).Label, "ContinueButton", "PauseButtons");
+        Grouped(Button(window, "ResetFreeGame", 80, y += Step, 400, 96, "New game", FrameStyle.AmberButton, Icons.Restart).Label, "RestartButton", "PauseButtons");
+        var (menu, menuText) = Button(window, "ToMainMenu", 80, menuExists ? y += Step : y, 400, 96, "Main menu", FrameStyle.WoodButton, Icons.Home);
         Grouped(menuText, "MenuButton", "PauseButtons");
         menu.SetActive(menuExists);
-        Grouped(Button(window, "btn_Exit", 80, menuExists ? 498 : 382, 400, 96, "Exit", Moss, Cream).Label, "ExitButton", "PauseButtons");
-        Localized(Label(Box(window, "LanguageLabel", 40, 620, 200, 80), "Language", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left));
-        var language = Panel(Box(window, "DropDownLanguage", 240, 620, 280, 80), Cream, 20f);
-        language.With<Dropdown>().With<DropDownLanguage>(d => d.labelDropDown = language);
-        Localized(Label(Box(window, "VolumeLabel", 40, 730, 200, 80), "Volume", 30, Cream.WithAlpha(0.8f), HorizontalAlignment.Left));
-        var volume = Panel(Box(window, "VolumeBar", 240, 754, 280, 32), Moss, 16f);
-        var handle = Panel(Box(volume, "Handle", 0, 0, 32, 32), Amber, 16f);
-        var bar = volume.AddComponent<Scrollbar>(b => (b.Handle, b.HandleSize) = (handle.RectTransform, 0.12f));
-        window.AddComponent<SoundSettingBehavior>(v => v.scrollbar = bar);
+        Grouped(Button(window, "btn_Exit", 80, y += Step, 400, 96, "Exit", FrameStyle.WoodButton, Icons.Close).Label, "ExitButton", "PauseButtons");
+
+        y += 96f + 36f;
+        Panel(Box(window, "SettingsGroove", 40, y, 480, 8), FrameStyle.Inset);
+        y += 32f;
+        Shadowed(Localized(Label(Box(window, "LanguageLabel", 40, y, 186, 80), "Language", 30, Caption, HorizontalAlignment.Left)));
+        LanguageChoice(window, 230, y, 290, 80);
+        y += 112f;
+        Shadowed(Localized(Label(Box(window, "VolumeLabel", 40, y, 186, 80), "Volume", 30, Caption, HorizontalAlignment.Left)));
+        VolumeBar(window, 230, y, 290);
         return panel;
+    }
+
+    /// <summary>A wooden plaque over the top edge of a window, with the window's title on it and a twig of leaves at each end.</summary>
+    private static Text TitlePlaque(GameObject window, string name, float windowWidth, string text)
+    {
+        const float Width = 320f;
+        float x = (windowWidth - Width) * 0.5f;
+        Picture(window, name + "SprigLeft", x - 70, -48, 108, 72, GameArt.Sprig);
+        var right = Picture(window, name + "SprigRight", x + Width - 38, -48, 108, 72, GameArt.Sprig);
+        right.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Panel(Box(window, name + "Plaque", x, -36, Width, 92), FrameStyle.Plank);
+        return Shadowed(Localized(Label(Box(window, name, x + 16, -30, Width - 32, 80), text, 50, Cream)));
+    }
+
+    /// <summary>The language drop-down: a cream chip with the language's name and a chevron; its list opens as a cream card.</summary>
+    private static void LanguageChoice(GameObject window, float x, float y, float width, float height)
+    {
+        var language = Panel(Box(window, "DropDownLanguage", x, y, width, height), FrameStyle.Chip);
+        float face = height - UiArt.LipFor(height);
+        // The caption is made here, before the drop-down looks for one, so it leaves room for the chevron.
+        Label(Box(language, "Label", 22, 6, width - 22 - 62, face - 12), string.Empty, 30, Ink);
+        Picture(language, "DropDownArrow", width - 62, (face - 44) * 0.5f, 44, 44, Icons.Down);
+        language.With<Dropdown>(d =>
+        {
+            d.ListColor = Color.White;
+            d.ItemColor = Color.Clear;
+            d.SelectedItemColor = LeafLight;
+            d.ItemTextColor = Ink;
+            d.Opened += DressLanguageList;
+        }).With<DropDownLanguage>(d => d.labelDropDown = language);
+    }
+
+    private static void DressLanguageList(GameObject list)
+    {
+        var size = list.RectTransform!.Size;
+        if (list.GetComponent<Image>() is { } card)
+        {
+            card.Sprite = UiArt.Frame(FrameStyle.Chip, size.X, size.Y);
+        }
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            var item = list.GetChild(i);
+            if (item.GetComponent<Image>() is { } image && item.RectTransform is { } rect)
+            {
+                image.CornerRadius = UiArt.RadiusFor(rect.Size.X, rect.Size.Y);
+            }
+        }
+    }
+
+    /// <summary>The volume bar: a groove with a leaf-green fill up to an acorn that is the handle, between a quiet and a loud speaker.</summary>
+    private static void VolumeBar(GameObject window, float x, float y, float width)
+    {
+        const float Icon = 40f;
+        const float Track = 32f;
+        float middle = y + 40f;
+        Picture(window, "VolumeQuiet", x, middle - Icon * 0.5f, Icon, Icon, Icons.SoundOff);
+        Picture(window, "VolumeLoud", x + width - Icon, middle - Icon * 0.5f, Icon, Icon, Icons.SoundOn);
+        float length = width - 2f * Icon - 28f;
+        var volume = Panel(Box(window, "VolumeBar", x + Icon + 14f, middle - Track * 0.5f, length, Track), FrameStyle.Inset);
+        // The acorn stands out of the groove; a press on any of it takes the bar.
+        volume.With<BoxCollider2D>(c => c.Size = new Vector2(length + 28f, 72f));
+        var fill = Box(volume, "VolumeFill", 0, 0, length, Track);
+        fill.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (Leaf, ShapeKind.RoundedRectangle, UiArt.SmallRadius));
+        var handle = Box(volume, "Handle", 0, 0, Track, Track);
+        Centred(handle, "HandleAcorn", 60, 60, 0, 4).With<Image>(i => (i.Sprite, i.PreserveAspect) = (GameArt.Acorn, true));
+        var bar = volume.AddComponent<Scrollbar>(b => (b.Handle, b.HandleSize) = (handle.RectTransform, 0.14f));
+        fill.With<BarFill>(f => f.bar = bar);
+        window.AddComponent<SoundSettingBehavior>(v => v.scrollbar = bar);
     }
 
     private static GameObject BuildEndWindow(Scene scene, GameObject canvas)
@@ -208,36 +307,46 @@ public static class FreeGameScene
         var panel = canvas.Child("GameOverPanel");
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(0f, -Offscreen);
-        Blocker(panel, "GameOverDim", Color.Black.WithAlpha(0.55f));
-        var window = Panel(Centred(panel, "GameOverWindow", 600, 820), Bark, 36f);
-        Label(Box(window, "GameOverHeader", 30, 40, 540, 110), "GAME OVER", 72, Cream);
+        Blocker(panel, "GameOverDim", Dim);
+        // Levels and their next level exist only with the level screen; without it the window holds
+        // two buttons and is that much shorter, so no bare wood is left under them.
+        bool levels = scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene);
+        int slots = levels ? 4 : 2;
+        float buttonsHeight = slots * 86f + (slots - 1) * 16f;
+        var window = Panel(Centred(panel, "GameOverWindow", 600, 392f + buttonsHeight + 44f));
+        Picture(window, "GameOverSprigLeft", -34, -34, 120, 80, GameArt.Sprig);
+        Picture(window, "GameOverSprigRight", 514, -34, 120, 80, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Outlined(Label(Box(window, "GameOverHeader", 40, 40, 520, 104), "GAME OVER", 72, Ember));
 
-        var scores = Box(window, "GameOverScores_Panel", 30, 170, 540, 200);
-        Label(Box(scores, "FinalScore", 0, 20, 540, 90), "Your score: 0", 50, Amber);
-        var record = Localized(Label(Box(scores, "NewRecord_Label", 0, 120, 540, 70), "New record!", 40, Leaf), key: string.Empty);
+        var scores = Panel(Box(window, "GameOverScores_Panel", 50, 164, 500, 196), FrameStyle.Inset);
+        Shadowed(Label(Box(scores, "FinalScore", 20, 22, 460, 88), "Your score: 0", 50, Amber));
+        var record = Outlined(Localized(Label(Box(scores, "NewRecord_Label", 20, 116, 460, 64), "New record!", 40, LeafLight), key: string.Empty));
         record.Enabled = false;
 
-        var stars = Box(window, "Stars_Panel", 90, 180, 420, 150);
+        var stars = Box(window, "Stars_Panel", 75, 170, 450, 180);
         for (int i = 0; i < 3; i++)
         {
-            Box(stars, $"Star{i + 1}", i * 140 + 5, 5, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (ItemArt.EmptyStar, true));
+            // A star rises from the middle: the outer two sit a little lower.
+            float top = i == 1 ? 10 : 34;
+            Picture(stars, $"StarSlot{i + 1}", i * 150 + 6, top, 138, 138, GameArt.Slot);
+            Box(stars, $"Star{i + 1}", i * 150 + 10, top + 4, 130, 130).With<Image>(img => (img.Sprite, img.PreserveAspect) = (ItemArt.EmptyStar, true));
         }
         stars.SetActive(false);
 
         // The buttons stack in the space below the scores; a hidden one leaves no gap.
-        var buttons = Box(window, "EndButtons", 100, 400, 400, 400).With<GridLayout>(g =>
+        var buttons = Box(window, "EndButtons", 100, 392, 400, buttonsHeight).With<GridLayout>(g =>
         {
             (g.Constraint, g.ConstraintCount) = (GridConstraint.FixedColumnCount, 1);
             (g.CellSize, g.Spacing, g.ChildAlignment) = (new Vector2(400f, 86f), new Vector2(0f, 16f), GridAlignment.UpperCenter);
         });
-        Grouped(Button(buttons, "ButtonsGameOver_ Again", 0, 0, 400, 86, "Play again", Leaf, Ink).Label, "AgainButton", "EndButtons");
-        var (next, nextText) = Button(buttons, "ButtonsGameOver_NextLvl", 0, 0, 400, 86, "Next level", Amber, Ink);
+        Grouped(Button(buttons, "ButtonsGameOver_ Again", 0, 0, 400, 86, "Play again", FrameStyle.LeafButton, Icons.Restart).Label, "AgainButton", "EndButtons");
+        var (next, nextText) = Button(buttons, "ButtonsGameOver_NextLvl", 0, 0, 400, 86, "Next level", FrameStyle.AmberButton, Icons.Next);
         Grouped(nextText, "NextLevelButton", "EndButtons");
         next.SetActive(false);
-        var (back, backText) = Button(buttons, "ButtonsGameOver_Back", 0, 0, 400, 86, "Levels", Moss, Cream);
+        var (back, backText) = Button(buttons, "ButtonsGameOver_Back", 0, 0, 400, 86, "Levels", FrameStyle.WoodButton, Icons.Levels);
         Grouped(backText, "LevelsButton", "EndButtons");
-        back.SetActive(scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene));
-        Grouped(Button(buttons, "btn_Exit", 0, 0, 400, 86, "Exit", Moss, Cream).Label, "ExitButton", "EndButtons");
+        back.SetActive(levels);
+        Grouped(Button(buttons, "btn_Exit", 0, 0, 400, 86, "Exit", FrameStyle.WoodButton, Icons.Close).Label, "ExitButton", "EndButtons");
         return panel;
     }
 
@@ -255,11 +364,14 @@ public static class FreeGameScene
         RelationsFontSize.Join(text, group);
     }
 
+    /// <summary>A goal: a groove in the task panel with a leaf before the goal's text.</summary>
     private static Prefab TaskRow(Engine engine) => engine.CreatePrefab("TaskRow", row =>
     {
         row.Tag = "Task";
         row.With<RectTransform>(r => r.Size = new Vector2(297f, 44f));
-        Label(Box(row, "TaskText", 0, 0, 297, 44), string.Empty, 26, Cream, HorizontalAlignment.Left);
+        row.With<Image>(i => i.Sprite = UiArt.Frame(FrameStyle.Inset, 297f, 44f));
+        Picture(row, "TaskLeaf", 8, 8, 28, 28, GameArt.LeafBullet);
+        Shadowed(Label(Box(row, "TaskText", 44, 2, 245, 40), string.Empty, 24, Cream, HorizontalAlignment.Left));
         row.With<TaskDescription>();
     });
 

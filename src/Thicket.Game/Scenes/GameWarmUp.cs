@@ -11,7 +11,7 @@ namespace Thicket.Scenes;
 internal static class GameWarmUp
 {
     /// <summary>The classes whose pictures are read when they are first touched.</summary>
-    private static readonly Type[] ArtClasses = [typeof(ItemArt), typeof(BoardArt), typeof(ScreenArt), typeof(UnitArt)];
+    private static readonly Type[] ArtClasses = [typeof(ItemArt), typeof(BoardArt), typeof(ScreenArt), typeof(UnitArt), typeof(GameArt), typeof(Icons)];
 
     private static int begun;
 

@@ -4,15 +4,23 @@ using Thicket.Platform.Ui;
 
 namespace Thicket.Scenes;
 
-/// <summary>Small builders for the interface of the game's scenes: boxes, panels, labels and buttons on the 720 × 1280 canvas.</summary>
+/// <summary>Small builders for the interface of the game's scenes: boxes, framed panels, labels and buttons on the 720 × 1280 canvas.</summary>
 internal static class SceneUi
 {
-    public static readonly Color Cream = Color.FromHex("#f4efe1");
-    public static readonly Color Bark = Color.FromHex("#3b2f22");
-    public static readonly Color Moss = Color.FromHex("#2f4a2b");
-    public static readonly Color Leaf = Color.FromHex("#7fb347");
-    public static readonly Color Amber = Color.FromHex("#f2c14e");
-    public static readonly Color Ink = Color.FromHex("#1e2a1e");
+    public static readonly Color Cream = Color.FromHex(StylePalette.Cream);
+    public static readonly Color Amber = Color.FromHex(StylePalette.Amber);
+    public static readonly Color Leaf = Color.FromHex(StylePalette.Leaf);
+    public static readonly Color LeafLight = Color.FromHex(StylePalette.LeafLight);
+    public static readonly Color Ember = Color.FromHex(StylePalette.Ember);
+    public static readonly Color Ink = Color.FromHex(StylePalette.Ink);
+    public static readonly Color NightMoss = Color.FromHex(StylePalette.NightMoss);
+    public static readonly Color Moss = Color.FromHex(StylePalette.Moss);
+
+    /// <summary>Cream a little faded by the wood under it, for the captions over the numbers they name.</summary>
+    public static readonly Color Caption = Cream.WithAlpha(0.8f);
+
+    /// <summary>The shadow under light text on wood: enough to lift it, too soft to read as a second text.</summary>
+    public static readonly Color TextShadow = Ink.WithAlpha(0.7f);
 
     /// <summary>A child placed by its top-left corner in the parent's units, y down from the parent's top.</summary>
     public static GameObject Box(GameObject parent, string name, float x, float y, float width, float height)
@@ -30,11 +38,17 @@ internal static class SceneUi
         return go;
     }
 
-    public static GameObject Panel(GameObject go, Color colour, float radius = 24f)
+    /// <summary>The object drawn as a frame of a style, written for its rectangle's size.</summary>
+    public static GameObject Panel(GameObject go, FrameStyle style = FrameStyle.Panel)
     {
-        go.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (colour, ShapeKind.RoundedRectangle, radius));
+        var size = go.RectTransform!.Size;
+        go.With<Image>(i => i.Sprite = UiArt.Frame(style, size.X, size.Y));
         return go;
     }
+
+    /// <summary>A picture placed by its top-left corner, keeping its aspect.</summary>
+    public static GameObject Picture(GameObject parent, string name, float x, float y, float width, float height, Sprite sprite) =>
+        Box(parent, name, x, y, width, height).With<Image>(i => (i.Sprite, i.PreserveAspect) = (sprite, true));
 
     /// <summary>A text filling its box.</summary>
     public static Text Label(GameObject go, string text, float size, Color colour, HorizontalAlignment alignment = HorizontalAlignment.Center, bool bestFit = true) =>
@@ -49,14 +63,59 @@ internal static class SceneUi
             t.Horizontal = alignment;
         });
 
-    /// <summary>A rounded button of the game (with its press feel and action by name) and its label.</summary>
-    public static (GameObject Button, Text Label) Button(GameObject parent, string name, float x, float y, float width, float height, string text, Color colour, Color textColour)
+    /// <summary>Light text on wood gets a soft drop shadow, scaled with the text so large numbers keep it in proportion.</summary>
+    public static Text Shadowed(Text text)
     {
-        var button = Panel(Box(parent, name, x, y, width, height), colour, Math.Min(height * 0.5f, 30f));
+        text.ShadowColor = TextShadow;
+        text.ShadowOffset = new Vector2(0f, -Math.Clamp(text.MaxSize * 0.05f, 2f, 5f));
+        return text;
+    }
+
+    /// <summary>A heading: an ink rim at the line weight as well as the shadow, so a coloured word holds on any ground.</summary>
+    public static Text Outlined(Text text, float width = UiArt.Line)
+    {
+        Shadowed(text);
+        text.OutlineColor = Ink;
+        text.OutlineWidth = width;
+        return text;
+    }
+
+    /// <summary>
+    /// A raised button of the game (its press feel and its action by name) with its label, and an
+    /// icon before the label when one is given. The label sits on the button's face, above its lip.
+    /// </summary>
+    public static (GameObject Button, Text Label) Button(GameObject parent, string name, float x, float y, float width, float height, string text, FrameStyle style, Sprite? icon = null)
+    {
+        var button = Panel(Box(parent, name, x, y, width, height), style);
         button.With<BoxCollider2D>().With<Thicket.Screen.ButtonAnim>();
+        float lip = UiArt.LipFor(height);
+        float left = 24f;
+        if (icon is not null)
+        {
+            float side = Math.Min(52f, height - lip - 24f);
+            Picture(button, name + "Icon", 26f, (height - lip - side) * 0.5f, side, side, icon);
+            left = 26f + side + 8f;
+        }
         var label = button.Child(name + "Label");
-        label.RectTransform!.Stretch(14f, 14f, 8f, 8f);
-        return (button, Label(label, text, height * 0.42f, textColour));
+        label.RectTransform!.Stretch(left, icon is null ? 24f : 34f, 10f, 10f + lip);
+        var colour = style is FrameStyle.WoodButton ? Cream : Ink;
+        var caption = Label(label, text, height * 0.4f, colour);
+        if (style is FrameStyle.WoodButton)
+        {
+            Shadowed(caption);
+        }
+        return (button, caption);
+    }
+
+    /// <summary>A square raised button that shows only an icon.</summary>
+    public static GameObject IconButton(GameObject parent, string name, float x, float y, float side, Sprite icon, FrameStyle style = FrameStyle.LeafButton)
+    {
+        var button = Panel(Box(parent, name, x, y, side, side), style);
+        button.With<BoxCollider2D>().With<Thicket.Screen.ButtonAnim>();
+        float lip = UiArt.LipFor(side);
+        float art = side * 0.66f;
+        Picture(button, name + "Icon", (side - art) * 0.5f, (side - lip - art) * 0.5f, art, art, icon);
+        return button;
     }
 
     /// <summary>A layer over the whole canvas that catches presses (behind a window), in a colour.</summary>

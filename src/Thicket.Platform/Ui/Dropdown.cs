@@ -54,6 +54,9 @@ public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTra
 
     public event Action<int>? ValueChanged;
 
+    /// <summary>Raised when the list has opened, with the list object and its items in it, so that a game can dress them.</summary>
+    public event Action<GameObject>? Opened;
+
     public void SetValueWithoutNotify(int index)
     {
         value = Clamp(index);
@@ -127,6 +130,7 @@ public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTra
                 t.MinSize = 10f;
             });
         }
+        Opened?.Invoke(list);
     }
 
     public void Hide()

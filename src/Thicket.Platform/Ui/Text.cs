@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Platform.Ui;
@@ -7,6 +8,10 @@ namespace Thicket.Platform.Ui;
 /// A text in the object's rectangle: wrapped at words, aligned, and with best fit sized to the
 /// largest font size that fits (<see cref="UsedFontSize"/> tells which). The layout is made again
 /// only when the text, the settings, the box or the font change.
+/// <para>
+/// A text can carry a drop shadow and an outline, both drawn under it from the same layout (copies
+/// moved by a few units), so they follow its value, size, scale and fading at no cost of their own.
+/// </para>
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -23,6 +28,13 @@ public sealed class Text : Graphic
     private Vector2 layoutBox;
     private int layoutMetricsVersion;
     private IFontMetrics? layoutMetrics;
+
+    /// <summary>Directions of the outline's copies: the eight compass points.</summary>
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(0.7071f, 0.7071f), new(0f, 1f), new(-0.7071f, 0.7071f),
+        new(-1f, 0f), new(-0.7071f, -0.7071f), new(0f, -1f), new(0.7071f, -0.7071f),
+    ];
 
     public string Value
     {
@@ -81,6 +93,18 @@ public sealed class Text : Graphic
         set => Change(ref lineSpacing, value);
     }
 
+    /// <summary>Colour of the drop shadow; clear (the default) draws none. Its alpha is scaled by the text's own.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow lies from the text, in the object's units (y up: a negative y is below).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -3f);
+
+    /// <summary>Colour of the outline; clear (the default) draws none. Its alpha is scaled by the text's own.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Width of the outline in the object's units.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
     /// <summary>The font size the layout used last (with best fit, the size that fitted).</summary>
     public float UsedFontSize => Layout.FontSize;
 
@@ -107,20 +131,39 @@ public sealed class Text : Graphic
             return;
         }
         Vector2 topLeft = context.ToScreen(Vector2.Transform(new Vector2(r.X, r.YMax), world));
+        Vector2 center = context.ToScreen(Vector2.Transform(r.Center, world));
+        Vector2 size = new Vector2(r.Width, r.Height) * scale;
+        if (ShadowColor.A > 0f)
+        {
+            Vector2 shift = Vector2.TransformNormal(ShadowOffset, world) * context.PixelsPerUnit;
+            Add(ref context, ShadowColor.WithAlpha(ShadowColor.A * Color.A), topLeft + shift, center + shift, size, scale);
+        }
+        if (OutlineColor.A > 0f && OutlineWidth > 0f)
+        {
+            var outline = OutlineColor.WithAlpha(OutlineColor.A * Color.A);
+            for (int i = 0; i < OutlineDirections.Length; i++)
+            {
+                Vector2 shift = Vector2.TransformNormal(OutlineDirections[i] * OutlineWidth, world) * context.PixelsPerUnit;
+                Add(ref context, outline, topLeft + shift, center + shift, size, scale);
+            }
+        }
+        Add(ref context, Color, topLeft, center, size, scale);
+    }
+
+    private void Add(ref DrawContext context, Color colour, Vector2 topLeft, Vector2 center, Vector2 size, float scale) =>
         context.List.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
             Source = context.Source,
-            Center = context.ToScreen(Vector2.Transform(r.Center, world)),
-            Size = new Vector2(r.Width, r.Height) * scale,
-            Color = Color,
+            Center = center,
+            Size = size,
+            Color = colour,
             Text = this,
             TextOrigin = topLeft,
             TextScale = scale,
             SortKey = context.SortKey,
             Sequence = context.Sequence++,
         });
-    }
 
     private void EnsureLayout()
     {
