@@ -21,9 +21,6 @@ public static class GalleryScene
     private const float Tile = 84f;
     private const float UnitSide = 78f;
 
-    private static readonly string[] IconNames =
-        ["Pause", "SoundOn", "SoundOff", "Help", "Restart", "Home", "Next", "Axe", "Leaderboard", "Share", "Settings", "Close", "Levels", "Down"];
-
     private static readonly string[] UnitLooks = ["Standing", "Running ←", "Running →", "Jump", "Selected"];
 
     public static void Register(Engine engine)
@@ -45,7 +42,7 @@ public static class GalleryScene
         dim.With<Image>(i => i.Color = SceneUi.Ink.WithAlpha(0.55f));
 
         Caption(canvas, "Title", 0f, 14f, Engine.ReferenceScreen.X, 44f, "Thicket — art gallery", 34f);
-        float y = 66f;
+        float y = 60f;
         y = Creatures(engine, canvas, y);
         y = Board(canvas, y + 8f);
         y = Effects(engine, canvas, y + 8f);
@@ -60,7 +57,7 @@ public static class GalleryScene
             Caption(canvas, "Look" + look, first + look * 112f - 12f, top, 112f, 24f, UnitLooks[look], 18f);
         }
         // Room above the first row for the jumps.
-        float y = top + 34f;
+        float y = top + 40f;
         var models = Global.PersModels;
         for (int kind = 0; kind < models.Count; kind++, y += Tile)
         {
@@ -232,14 +229,20 @@ public static class GalleryScene
         row.With<GridLayout>(g =>
         {
             g.Constraint = GridConstraint.FixedColumnCount;
-            g.ConstraintCount = 9;
-            g.CellSize = new Vector2(58f, 58f);
-            g.Spacing = new Vector2(16f, 6f);
+            g.ConstraintCount = 10;
+            g.CellSize = new Vector2(50f, 50f);
+            g.Spacing = new Vector2(14f, 8f);
             g.ChildAlignment = GridAlignment.UpperCenter;
         });
-        foreach (string icon in IconNames)
+        foreach (string icon in Thicket.Scenes.Icons.Names)
         {
-            Picture(row, icon, ArtLibrary.Game.Sprite("Icons/" + icon + ".svg", name: "Icon" + icon));
+            Picture(row, icon, Thicket.Scenes.Icons.Get(icon));
+        }
+        // The interface's own pictures: the window icon, the panel twig, the volume handle, the
+        // countdown's leaves, the star slot and the task bullet.
+        foreach (var (name, sprite) in new[] { ("WindowIcon", GameArt.WindowIcon), ("Sprig", GameArt.Sprig), ("Acorn", GameArt.Acorn), ("CountLeaves", GameArt.CountLeaves), ("Slot", GameArt.Slot), ("LeafBullet", GameArt.LeafBullet) })
+        {
+            Picture(row, name, sprite);
         }
     }
 
