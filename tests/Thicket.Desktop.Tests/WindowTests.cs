@@ -111,6 +111,8 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         string window = FindWindow();
         if (Tools.Which("xprop") is null)
         {
+            // The log line is checked; the icon itself needs xprop (x11-utils), which CI installs.
+            Assert.False(string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase), "xprop (x11-utils) is missing on CI");
             return;
         }
         var (code, icon) = Tools.Run("xprop", ["-len", "2000000", "-id", window, "_NET_WM_ICON"], Env());
