@@ -16,7 +16,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<int> ended = new();
     private int nextId;
 
-    private RaylibAudioOutput(bool available) => IsAvailable = available;
+    private bool deviceOpen;
+
+    private RaylibAudioOutput(bool available) => (IsAvailable, deviceOpen) = (available, available);
 
     public bool IsAvailable { get; }
 
@@ -120,8 +122,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             }
         }
         sounds.Clear();
-        if (IsAvailable)
+        // Disposed once on the way out and again by its using block; the device is closed once.
+        if (deviceOpen)
         {
+            deviceOpen = false;
             Raylib.CloseAudioDevice();
         }
     }
