@@ -1,0 +1,16 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>Hold this many axes at once.</summary>
+public sealed class TaskCollectAxe : TaskData
+{
+    public TaskCollectAxe()
+    {
+        Key = "TaskCollectAxe";
+        Counter = 1;
+    }
+
+    public TaskCollectAxe(int count)
+        : this() => Counter = count;
+
+    public override int DidTasksCounter() => Global.GameData.AxeCount;
+}

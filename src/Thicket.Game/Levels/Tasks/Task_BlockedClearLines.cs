@@ -1,0 +1,54 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>
+/// Short lines stay: a clearing of exactly one of the listed cell counts is cancelled (clears and
+/// scores nothing). A hidden helper, never complete or failed.
+/// </summary>
+public sealed class Task_BlockedClearLines : TaskData
+{
+    public List<int> blockedCountAtLines = new();
+
+    public Task_BlockedClearLines()
+    {
+        Key = "Task_Hide";
+        Counter = 0;
+        Hide = true;
+        Verifying = false;
+    }
+
+    public Task_BlockedClearLines(List<int> blockedCountAtLines)
+        : this()
+    {
+        ArgumentNullException.ThrowIfNull(blockedCountAtLines);
+        this.blockedCountAtLines = blockedCountAtLines;
+    }
+
+    public override int DidTasksCounter() => 0;
+
+    public override bool ExstensionIsComplete() => false;
+
+    public override bool IsFailed() => false;
+
+    public override void StartAction()
+    {
+        Global.GameData.BeforeClearLines += Hold;
+        Global.GameData.Tasks.RemoveTask += Forget;
+    }
+
+    private void Hold(List<GridPoint> points, ref bool cancel)
+    {
+        if (blockedCountAtLines.Contains(points.Count))
+        {
+            cancel = true;
+        }
+    }
+
+    private void Forget(TaskData task)
+    {
+        if (ReferenceEquals(task, this))
+        {
+            Global.GameData.BeforeClearLines -= Hold;
+            Global.GameData.Tasks.RemoveTask -= Forget;
+        }
+    }
+}

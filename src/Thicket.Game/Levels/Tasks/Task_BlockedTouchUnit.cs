@@ -1,0 +1,65 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>
+/// Untouchable units: a unit of a blocked model can be neither selected nor dragged, from the
+/// start units on. A hidden helper, complete at once, never failed.
+/// </summary>
+public sealed class Task_BlockedTouchUnit : TaskData
+{
+    public List<Platform.Core.Prefab> blockedModels = new();
+    public List<int> blockedModelsNumbers = new();
+
+    public Task_BlockedTouchUnit()
+    {
+        Key = "Task_BlockedTouchUnit";
+        Counter = 0;
+        Hide = true;
+        Verifying = false;
+    }
+
+    public Task_BlockedTouchUnit(Platform.Core.Prefab model)
+        : this()
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        blockedModels.Add(model);
+        if (model.Prototype.GetComponent<Pers>() is { } pers)
+        {
+            blockedModelsNumbers.Add(pers.Number);
+        }
+    }
+
+    public override int DidTasksCounter() => 0;
+
+    public override bool IsFailed() => false;
+
+    public override void StartAction()
+    {
+        Global.GameData.OnCreateNewUnit += Block;
+        Global.GameData.Tasks.RemoveTask += Forget;
+    }
+
+    private void Block(Pers unit)
+    {
+        if (!blockedModelsNumbers.Contains(unit.Number))
+        {
+            return;
+        }
+        if (unit.GameObject.GetComponent<DragablePossible>() is { } drag)
+        {
+            drag.IsGeneralPossibleDrag = false;
+        }
+        if (unit.GameObject.GetComponent<SelectPossible>() is { } select)
+        {
+            select.IsGeneralPossibleSelect = false;
+        }
+    }
+
+    private void Forget(TaskData task)
+    {
+        if (ReferenceEquals(task, this))
+        {
+            Global.GameData.OnCreateNewUnit -= Block;
+            Global.GameData.Tasks.RemoveTask -= Forget;
+        }
+    }
+}

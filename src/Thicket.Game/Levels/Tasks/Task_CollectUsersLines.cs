@@ -1,0 +1,16 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>Complete lines, of any length.</summary>
+public sealed class Task_CollectUsersLines : TaskData
+{
+    public Task_CollectUsersLines()
+    {
+        Key = "CollectUsersLines";
+        Counter = 1;
+    }
+
+    public Task_CollectUsersLines(int count)
+        : this() => Counter = count;
+
+    public override int DidTasksCounter() => Global.Statistic.TotalCollectedLines.Value;
+}

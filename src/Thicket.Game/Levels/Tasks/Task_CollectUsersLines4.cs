@@ -1,0 +1,16 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>Complete lines of four.</summary>
+public sealed class Task_CollectUsersLines4 : TaskData
+{
+    public Task_CollectUsersLines4()
+    {
+        Key = "Task_CollectUsersLines4";
+        Counter = 1;
+    }
+
+    public Task_CollectUsersLines4(int count)
+        : this() => Counter = count;
+
+    public override int DidTasksCounter() => Global.Statistic.CollectedLines4units.Value;
+}

@@ -1,0 +1,14 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>Make combos (two lines or more in one step).</summary>
+public sealed class Task_DoCombo : TaskData
+{
+    public Task_DoCombo()
+    {
+        Key = "Task_DoCombo";
+        Counter = 1;
+        FailedCounter = 0;
+    }
+
+    public override int DidTasksCounter() => Global.Statistic.ComboCount.Value;
+}

@@ -1,0 +1,28 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>Bring units onto the target cells: progress is the units standing on one.</summary>
+public sealed class Task_MovedToPoint : TaskData
+{
+    public Task_MovedToPoint()
+    {
+        Key = "Task_MovedToPoint";
+        Counter = 1;
+    }
+
+    public Task_MovedToPoint(int count)
+        : this() => Counter = count;
+
+    public override int DidTasksCounter()
+    {
+        var board = Global.GameData;
+        int count = 0;
+        foreach (var (point, unit) in board.UnitsAtCells)
+        {
+            if (unit is not null && board.ItemsAtCells.TryGetValue(point, out var item) && item == Items.Target)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+}

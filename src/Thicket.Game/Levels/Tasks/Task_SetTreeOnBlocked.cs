@@ -1,0 +1,50 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>
+/// Trees that regrow: whenever a tree is cut, every blocked cell without a tree gets one. A hidden
+/// helper, never complete or failed.
+/// </summary>
+public sealed class Task_SetTreeOnBlocked : TaskData
+{
+    public Task_SetTreeOnBlocked()
+    {
+        Key = "Task_MixTree";
+        Counter = 0;
+        Hide = true;
+        Verifying = false;
+    }
+
+    public override int DidTasksCounter() => Global.GameData.GetAllUnitsCountAtField();
+
+    public override bool ExstensionIsComplete() => false;
+
+    public override bool IsFailed() => false;
+
+    public override void StartAction()
+    {
+        Global.GameData.AfterRemoveTree += Regrow;
+        Global.GameData.Tasks.RemoveTask += Forget;
+    }
+
+    private void Regrow()
+    {
+        var board = Global.GameData;
+        // A copy: setting an item may touch the blocked list's listeners.
+        foreach (var point in board.BlockedCells.Data.ToArray())
+        {
+            if (!board.ItemsAtCells.TryGetValue(point, out var item) || item != Items.Tree)
+            {
+                board.SetItemAtCell(point, Items.Tree);
+            }
+        }
+    }
+
+    private void Forget(TaskData task)
+    {
+        if (ReferenceEquals(task, this))
+        {
+            Global.GameData.AfterRemoveTree -= Regrow;
+            Global.GameData.Tasks.RemoveTask -= Forget;
+        }
+    }
+}
