@@ -251,6 +251,147 @@ public sealed class TaskCatalogueTests
         Assert.False(goal.IsComplete());
     }
 
+    // Catches a filled start that gives some kind three in a line, or fills the wrong number of cells.
+    [Theory]
+    [InlineData(100, 8, 48)]
+    [InlineData(80, 5, 45)]
+    [InlineData(50, 3, 27)]
+    public void AFullBoardStartsWithEqualNumbersOfEachKindAndNoLine(int percent, int kinds, int units)
+    {
+        using var game = BoardGame.Start(level: Story());
+        game.Board.StartLevelSettings!.UnitsModels = Global.PersModels.GetRange(0, kinds);
+
+        game.Board.Tasks.Add(new TaskClearFullField { PercentFilling = percent });
+        var arriving = new Dictionary<GridPoint, Pers?>();
+        foreach (var (unit, path) in game.Board.tracert!)
+        {
+            arriving[path![^1]] = unit.GetComponent<Pers>();
+        }
+
+        Assert.Equal(units, arriving.Count);
+        Assert.Empty(GameProcessState.GetPointsAtLine(arriving));
+        Assert.All(arriving.Values.GroupBy(u => u!.Number), kind => Assert.Equal(units / kinds, kind.Count()));
+    }
+
+    // Catches a find that does not count, a seeker that stays, or the board not growing harder on medium.
+    [Theory]
+    [InlineData(Difficult.Easy, 0, 0)]
+    [InlineData(Difficult.Medium, 5, 1)]
+    [InlineData(Difficult.Hard, 5, 1)]
+    public void TheSeekerOnTheSecretCountsRunsOffAndHardensTheBoard(Difficult difficult, int axeIterate, int treesByStep)
+    {
+        using var game = BoardGame.Start("""
+            .......
+            .......
+            ...1...
+            .......
+            .......
+            .......
+            .......
+            """, Story());
+        game.Board.SetItemAtCell(new GridPoint(3, 2), Items.Target);
+        var (axeBefore, treesBefore, chanceBefore) = (game.Board.AxeChanceIterate, game.Board.CountTreesByEndStep, game.Board.TreeChanceIterate);
+        TaskData.currentDifficult = difficult;
+        var find = new Task_FindSecret();
+        game.Board.Tasks.Add(find);
+
+        find.AfterSuccesPlayerSelectNewUnitsPoint();
+
+        Assert.Equal(1, game.Board.Statistic.FindSecretField.Value);
+        Assert.True(find.IsComplete());
+        Assert.Equal(Pers.UsersState.Jump, find.Unit!.CurrentState);
+        Assert.Null(game.UnitAt(3, 2));
+        bool harder = difficult != Difficult.Easy;
+        Assert.Equal((harder ? axeIterate : axeBefore, harder ? treesByStep : treesBefore), (game.Board.AxeChanceIterate, game.Board.CountTreesByEndStep));
+        Assert.Equal(difficult == Difficult.Hard ? 20 : chanceBefore, game.Board.TreeChanceIterate);
+    }
+
+    // Catches a glade that opens while its entrance is still closed, or whose blocked cells stay
+    // blocked once it is open. The entrance is the level's start item (a tree), cut to open it.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void TheGladeOpensWhenAWayLeadsInAndItsBlockedCellsBecomeTargets(bool entranceCut, int progress)
+    {
+        using var game = BoardGame.Start("""
+            1.T....
+            ..T....
+            ..T....
+            ...T###
+            ..T....
+            ..T....
+            ..T...2
+            """, Story(new Task_CreateGlade()));
+        var glade = (Task_CreateGlade)game.Board.Tasks.First();
+        Assert.Equal(0, glade.DidTasksCounter());
+        if (entranceCut)
+        {
+            game.Board.SetItemAtCell(new GridPoint(3, 3), Items.Empty);
+        }
+
+        Assert.Equal(progress, glade.DidTasksCounter());
+        Assert.Equal(entranceCut, glade.IsComplete());
+        Assert.Equal(entranceCut ? 0 : 3, game.Board.BlockedCells.Count);
+        Assert.Equal(entranceCut ? Items.Target : Items.Empty, game.Board.ItemsAtCells.GetValueOrDefault(new GridPoint(5, 3), Items.Empty));
+    }
+
+    // Catches a glade goal that is met with units left outside, or that does not lose when units are lost.
+    [Fact]
+    public void UnitsInTheGladeCountAndLosingUnitsBelowTheTargetFails()
+    {
+        using var game = BoardGame.Start("""
+            1......
+            .##....
+            .......
+            .......
+            .......
+            .......
+            ......2
+            """, Story());
+        game.Board.StartLevelSettings!.BlockedCells = [new GridPoint(1, 1), new GridPoint(2, 1)];
+        var goal = new TaskMoveUnitsByGradle(2);
+        game.Board.Tasks.Add(goal);
+        Assert.Equal(0, goal.DidTasksCounter());
+        Assert.False(goal.ExstensionIsComplete());
+
+        game.UnitAt(0, 0)!.RemovePersFormCurrentPoint();
+        game.UnitAt(6, 6)!.RemovePersFormCurrentPoint();
+        game.PlaceUnit(1, 1, 1);
+        game.PlaceUnit(2, 2, 1);
+        Assert.Equal(2, goal.DidTasksCounter());
+        Assert.True(goal.ExstensionIsComplete());
+        Assert.False(goal.ExstensionIsFailed());
+
+        game.UnitAt(2, 1)!.RemovePersFormCurrentPoint();
+        Assert.True(goal.IsFailed());
+    }
+
+    // Catches trees that stay put, land on units or targets, or get lost on the way.
+    [Fact]
+    public void AfterAStepTheTreesMoveToCellsThatHoldNothing()
+    {
+        using var game = BoardGame.Start("""
+            1T.....
+            TT.....
+            .......
+            ...G...
+            .......
+            .......
+            ......2
+            """, Story(new Task_MixTree()));
+        var before = game.Picture();
+
+        game.Board.Tasks.First().AfterSuccesPlayerSelectNewUnitsPoint();
+
+        var trees = game.Board.ItemsAtCells.Where(e => e.Value == Items.Tree).Select(e => e.Key).ToList();
+        Assert.Equal(3, trees.Count);
+        Assert.DoesNotContain(new GridPoint(0, 0), trees);
+        Assert.DoesNotContain(new GridPoint(6, 6), trees);
+        Assert.DoesNotContain(new GridPoint(3, 3), trees);
+        Assert.NotEqual(before, game.Picture());
+        Assert.Contains(game.Board.GetEmptyCellsPoint(null), p => Math.Abs(p.x - 0) + Math.Abs(p.y - 0) == 1);
+    }
+
     private static LevelSettings Story(params TaskData[] tasks) => new()
     {
         gameType = GameType.StoryMode,

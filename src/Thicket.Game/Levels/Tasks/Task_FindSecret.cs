@@ -1,0 +1,84 @@
+namespace Thicket.Levels.Tasks;
+
+/// <summary>
+/// Bring the unit onto the secret: after every step, the unit (the first one on the board) standing
+/// on a secret or target cell counts once; it then jumps and runs off, and on medium and hard the
+/// board grows harder (more axes, and on hard more trees).
+/// </summary>
+public sealed class Task_FindSecret : TaskData
+{
+    private Pers? unit;
+
+    public Task_FindSecret()
+    {
+        Key = "Task_FindSecret";
+        Counter = 1;
+    }
+
+    public Task_FindSecret(int count)
+        : this() => Counter = count;
+
+    /// <summary>The unit that looks for the secret: the first unit of the scene, looked up on first use and kept.</summary>
+    public Pers? Unit
+    {
+        get
+        {
+            if (unit == null)
+            {
+                unit = GameRun.Current.Engine.FindWithTag("Unit")?.GetComponent<Pers>();
+            }
+            return unit;
+        }
+    }
+
+    public override int DidTasksCounter() => Global.Statistic.FindSecretField.Value;
+
+    public override void StartAction()
+    {
+        Global.Statistic.FindSecretField.OnChange += AfterFindSecretField;
+        Global.GameData.Tasks.RemoveTask += Forget;
+    }
+
+    public override void AfterSuccesPlayerSelectNewUnitsPoint()
+    {
+        if (Unit?.CurrentUserCell() is { } cell && cell.ItemAtCell() is Items.Secret or Items.Target)
+        {
+            Global.Statistic.FindSecretField.Value += 1;
+        }
+    }
+
+    private void AfterFindSecretField()
+    {
+        // A new game resets the counters before it empties the task list: a reset is no find.
+        if (Global.Statistic.FindSecretField.Value == 0)
+        {
+            return;
+        }
+        if (Unit is { } seeker)
+        {
+            seeker.JumpAndRunaway();
+        }
+        var board = Global.GameData;
+        switch (currentDifficult)
+        {
+            case Difficult.Hard:
+                board.AxeChanceIterate = 5;
+                board.CountTreesByEndStep = 1;
+                board.TreeChanceIterate = 20;
+                break;
+            case Difficult.Medium:
+                board.AxeChanceIterate = 5;
+                board.CountTreesByEndStep = 1;
+                break;
+        }
+    }
+
+    private void Forget(TaskData task)
+    {
+        if (ReferenceEquals(task, this))
+        {
+            Global.Statistic.FindSecretField.OnChange -= AfterFindSecretField;
+            Global.GameData.Tasks.RemoveTask -= Forget;
+        }
+    }
+}
