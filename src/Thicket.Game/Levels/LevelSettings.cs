@@ -7,7 +7,7 @@ namespace Thicket.Levels;
 /// counts and chances, the tasks, the level and the difficulty. A new record is all zero but
 /// <see cref="CountTreesByEndStep"/>, which is 1.
 /// </summary>
-public class LevelSettings : LevelSetingsAbstract
+public partial class LevelSettings : LevelSetingsAbstract
 {
     public GameType gameType;
     public int treeChanceDefault;
