@@ -173,6 +173,11 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 Global.ShowSelectingLevels(board.StartLevelSettings?.lvlNumber ?? 0);
                 break;
             case "ButtonsGameOver_NextLvl":
+                if (board.StartLevelSettings is { } played)
+                {
+                    Global.StartGame(played.NextLevel(Difficult.Easy));
+                }
+                break;
             case "TutorialButton":
             case "btn_Like":
             case "btn_Share":
