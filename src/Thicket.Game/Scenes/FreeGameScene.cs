@@ -85,7 +85,7 @@ public static class FreeGameScene
     {
         IconButton(canvas, "HelpBtn", 30, 28, 90, Icons.Help);
         var caption = Panel(Box(canvas, "LevelCaption", 140, 32, 440, 84), FrameStyle.Plank);
-        Shadowed(Localized(Label(caption, "Free game", 40, Cream), "levelFree"));
+        Shadowed(Label(caption, "Free game", 40, Cream)).GameObject.With<LevelNameBehavior>();
         IconButton(canvas, "PauseButton", 600, 28, 90, Icons.Pause);
     }
 

@@ -1,0 +1,42 @@
+using Thicket.Platform.Ui;
+
+namespace Thicket.Levels;
+
+/// <summary>
+/// The game screen's caption: "Level N" in a story game, "Free game" in the free game, in the
+/// player's language; set again when a game starts and when the language changes.
+/// </summary>
+public sealed class LevelNameBehavior : Component
+{
+    private Text? text;
+
+    protected override void Start()
+    {
+        text = GameObject.GetComponent<Text>();
+        var state = Global.GameData.GameState;
+        state.Start += SetText;
+        state.Starting += SetText;
+        Global.OnChangeLanguage += SetText;
+        SetText();
+    }
+
+    protected override void OnDestroy()
+    {
+        var state = Global.GameData.GameState;
+        state.Start -= SetText;
+        state.Starting -= SetText;
+        Global.OnChangeLanguage -= SetText;
+    }
+
+    public void SetText()
+    {
+        if (text is null)
+        {
+            return;
+        }
+        var level = Global.GameData.StartLevelSettings;
+        text.Value = level is { gameType: GameType.StoryMode }
+            ? Global.GetLocalizedText("levelWord") + " " + level.lvlNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : Global.GetLocalizedText("levelFree");
+    }
+}
