@@ -188,9 +188,9 @@ internal static class StyleReader
         return false;
     }
 
-    private static bool TryPaint(string value, string name, ProblemList problems, out PaintSpec paint)
+    private static bool TryPaint(string value, string name, ProblemList problems, out PaintSource paint)
     {
-        if (PaintSpec.TryParse(value, out paint))
+        if (PaintSource.TryParse(value, out paint))
         {
             return true;
         }

@@ -5,13 +5,13 @@ internal sealed record SvgStyle
 {
     public static readonly SvgStyle Initial = new();
 
-    public PaintSpec Fill { get; init; } = PaintSpec.Black;
+    public PaintSource Fill { get; init; } = PaintSource.Black;
 
     public float FillOpacity { get; init; } = 1;
 
     public FillRule FillRule { get; init; } = FillRule.NonZero;
 
-    public PaintSpec Stroke { get; init; } = PaintSpec.None;
+    public PaintSource Stroke { get; init; } = PaintSource.None;
 
     public float StrokeOpacity { get; init; } = 1;
 

@@ -276,25 +276,25 @@ internal sealed class SvgTreeBuilder
         };
     }
 
-    private ShapePaint? ResolvePaint(PaintSpec spec, SvgStyle style, Func<Box> box, float alpha)
+    private ShapePaint? ResolvePaint(PaintSource source, SvgStyle style, Func<Box> box, float alpha)
     {
-        switch (spec.Kind)
+        switch (source.Kind)
         {
             case PaintKind.None:
                 return null;
             case PaintKind.Solid:
-                return ShapePaint.Solid(spec.Color, alpha);
+                return ShapePaint.Solid(source.Color, alpha);
             case PaintKind.CurrentColor:
                 return ShapePaint.Solid(style.Color, alpha);
         }
-        var gradient = GradientById(spec.ReferenceId!);
+        var gradient = GradientById(source.ReferenceId!);
         if (gradient is null)
         {
-            if (spec.Fallback is { } fallback)
+            if (source.Fallback is { } fallback)
             {
                 return ResolvePaint(fallback, style, box, alpha);
             }
-            problems.AddOnce("paint:" + spec.ReferenceId, $"paint url(#{StyleReader.Short(spec.ReferenceId!)}) leads to no gradient (nothing painted)");
+            problems.AddOnce("paint:" + source.ReferenceId, $"paint url(#{StyleReader.Short(source.ReferenceId!)}) leads to no gradient (nothing painted)");
             return null;
         }
         if (gradient.Stops.Length == 0)

@@ -1,13 +1,13 @@
 namespace Thicket.Platform.Vector;
 
 /// <summary>A fill or stroke value as written: none, a colour, currentColor, or url(#id) with what to use if the id is no paint.</summary>
-internal sealed record PaintSpec(PaintKind Kind, Rgba Color, string? ReferenceId = null, PaintSpec? Fallback = null)
+internal sealed record PaintSource(PaintKind Kind, Rgba Color, string? ReferenceId = null, PaintSource? Fallback = null)
 {
-    public static readonly PaintSpec None = new(PaintKind.None, Rgba.Transparent);
-    public static readonly PaintSpec Black = new(PaintKind.Solid, Rgba.Black);
-    public static readonly PaintSpec Current = new(PaintKind.CurrentColor, Rgba.Black);
+    public static readonly PaintSource None = new(PaintKind.None, Rgba.Transparent);
+    public static readonly PaintSource Black = new(PaintKind.Solid, Rgba.Black);
+    public static readonly PaintSource Current = new(PaintKind.CurrentColor, Rgba.Black);
 
-    public static bool TryParse(string text, out PaintSpec paint)
+    public static bool TryParse(string text, out PaintSource paint)
     {
         paint = None;
         var t = text.AsSpan().Trim();
@@ -32,7 +32,7 @@ internal sealed record PaintSpec(PaintKind Kind, Rgba Color, string? ReferenceId
             {
                 return false;
             }
-            PaintSpec? fallback = null;
+            PaintSource? fallback = null;
             var rest = t[(close + 1)..].Trim();
             if (!rest.IsEmpty)
             {
@@ -42,12 +42,12 @@ internal sealed record PaintSpec(PaintKind Kind, Rgba Color, string? ReferenceId
                 }
                 fallback = parsed;
             }
-            paint = new PaintSpec(PaintKind.Reference, Rgba.Transparent, inside[1..].ToString(), fallback);
+            paint = new PaintSource(PaintKind.Reference, Rgba.Transparent, inside[1..].ToString(), fallback);
             return true;
         }
         if (ColorParser.TryParse(t, out var color))
         {
-            paint = new PaintSpec(PaintKind.Solid, color);
+            paint = new PaintSource(PaintKind.Solid, color);
             return true;
         }
         return false;
