@@ -32,7 +32,7 @@ public sealed class Task_BlockedClearLines : TaskData
     public override void StartAction()
     {
         Global.GameData.BeforeClearLines += Hold;
-        Global.GameData.Tasks.RemoveTask += Forget;
+        TaskRemoval.OnRemoved(this, () => Global.GameData.BeforeClearLines -= Hold);
     }
 
     private void Hold(List<GridPoint> points, ref bool cancel)
@@ -40,15 +40,6 @@ public sealed class Task_BlockedClearLines : TaskData
         if (blockedCountAtLines.Contains(points.Count))
         {
             cancel = true;
-        }
-    }
-
-    private void Forget(TaskData task)
-    {
-        if (ReferenceEquals(task, this))
-        {
-            Global.GameData.BeforeClearLines -= Hold;
-            Global.GameData.Tasks.RemoveTask -= Forget;
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class Task_BlockedTouchUnit : TaskData
     public override void StartAction()
     {
         Global.GameData.OnCreateNewUnit += Block;
-        Global.GameData.Tasks.RemoveTask += Forget;
+        TaskRemoval.OnRemoved(this, () => Global.GameData.OnCreateNewUnit -= Block);
     }
 
     private void Block(Pers unit)
@@ -51,15 +51,6 @@ public sealed class Task_BlockedTouchUnit : TaskData
         if (unit.GameObject.GetComponent<SelectPossible>() is { } select)
         {
             select.IsGeneralPossibleSelect = false;
-        }
-    }
-
-    private void Forget(TaskData task)
-    {
-        if (ReferenceEquals(task, this))
-        {
-            Global.GameData.OnCreateNewUnit -= Block;
-            Global.GameData.Tasks.RemoveTask -= Forget;
         }
     }
 }

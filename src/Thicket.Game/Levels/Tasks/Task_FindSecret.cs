@@ -35,8 +35,9 @@ public sealed class Task_FindSecret : TaskData
 
     public override void StartAction()
     {
-        Global.Statistic.FindSecretField.OnChange += AfterFindSecretField;
-        Global.GameData.Tasks.RemoveTask += Forget;
+        var counter = Global.Statistic.FindSecretField;
+        counter.OnChange += AfterFindSecretField;
+        TaskRemoval.OnRemoved(this, () => counter.OnChange -= AfterFindSecretField);
     }
 
     public override void AfterSuccesPlayerSelectNewUnitsPoint()
@@ -70,15 +71,6 @@ public sealed class Task_FindSecret : TaskData
                 board.AxeChanceIterate = 5;
                 board.CountTreesByEndStep = 1;
                 break;
-        }
-    }
-
-    private void Forget(TaskData task)
-    {
-        if (ReferenceEquals(task, this))
-        {
-            Global.Statistic.FindSecretField.OnChange -= AfterFindSecretField;
-            Global.GameData.Tasks.RemoveTask -= Forget;
         }
     }
 }

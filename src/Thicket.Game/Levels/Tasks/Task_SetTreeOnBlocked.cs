@@ -23,7 +23,7 @@ public sealed class Task_SetTreeOnBlocked : TaskData
     public override void StartAction()
     {
         Global.GameData.AfterRemoveTree += Regrow;
-        Global.GameData.Tasks.RemoveTask += Forget;
+        TaskRemoval.OnRemoved(this, () => Global.GameData.AfterRemoveTree -= Regrow);
     }
 
     private void Regrow()
@@ -36,15 +36,6 @@ public sealed class Task_SetTreeOnBlocked : TaskData
             {
                 board.SetItemAtCell(point, Items.Tree);
             }
-        }
-    }
-
-    private void Forget(TaskData task)
-    {
-        if (ReferenceEquals(task, this))
-        {
-            Global.GameData.AfterRemoveTree -= Regrow;
-            Global.GameData.Tasks.RemoveTask -= Forget;
         }
     }
 }
