@@ -30,6 +30,10 @@ public sealed class GlobalValue : Component
     public AudioClip? Footsteps;
     public AudioClip? PickUp;
     public AudioClip? GameOver;
+    public Prefab? NotificationsPrefab;
+    public Prefab? SelectingDifficultPanelPrefab;
+    public List<Thicket.Platform.Rendering.Sprite> tutorialsScreen = new();
+    public List<VideoClip> tutorialsVideo = new();
 
     /// <summary>Music still being made in the background; it joins <see cref="Musics"/> when ready.</summary>
     public Task<IReadOnlyList<AudioClip>>? MusicsArriving;
@@ -60,6 +64,9 @@ public sealed class GlobalValue : Component
         Global.EmptyStar = EmptyStar;
         Global.maxPageLvlCount = maxPageLvlCount;
         Global.SecretSprite = SecretSprite;
+        Global.NotificationsPrefab = NotificationsPrefab;
+        Global.tutorialsScreen = tutorialsScreen;
+        Global.tutorialsVideo = tutorialsVideo;
         if (SaveManager.GetSavedBool("FirstLaunchHappened"))
         {
             Global.FirstLaunchHappened = true;
@@ -74,6 +81,7 @@ public sealed class GlobalValue : Component
             AudioManager.AddWhenReady(NatureSounds, NatureSoundsArriving);
         }
         Global.GameVersion = Engine.Services.Lifetime.Version;
+        Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         if (Engine.Scenes.IsRegistered(Global.MainScene))
         {
