@@ -82,7 +82,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(game.WaitForExit(60000), "the game did not end after its screenshot:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
         Assert.Single(game.Output.Split('\n'), line => line.Contains("no sound device", StringComparison.Ordinal));
-        Assert.Contains("Scene 'FreeGame' first drawn", game.Output, StringComparison.Ordinal);
+        Assert.Contains("Scene 'main' first drawn", game.Output, StringComparison.Ordinal);
     }
 
     // Catches a language asked for on the command line losing to the one stored by an earlier run.
@@ -136,7 +136,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(HasSomething(after, 6, 6), "the other unit stayed");
 
         using var again = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "2");
-        again.WaitForLine("Scene 'FreeGame' loaded.");
+        ClickFreeGame(again, FindWindow());
         Thread.Sleep(6000);
         var continued = Screenshot(again, FindWindow());
         Assert.False(HasSomething(continued, 0, 0), "the continued game has the moved unit where it went");
@@ -175,8 +175,8 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     private (Png Before, Png After) PlayOneMove()
     {
         using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "1");
-        game.WaitForLine("Scene 'FreeGame' loaded.");
         string window = FindWindow();
+        ClickFreeGame(game, window);
         // The opening animation and the countdown.
         Thread.Sleep(6000);
         var before = Screenshot(game, window);
@@ -189,6 +189,20 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(game.WaitForExit(15000), "the game did not end after its window was closed:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
         return (before, after);
+    }
+
+    /// <summary>A point of the 720 × 1280 canvas in the 450 × 800 window (drawn at 0.625, no margins).</summary>
+    private static (int X, int Y) CanvasPixel(float x, float y) => ((int)MathF.Round(x * 0.625f), (int)MathF.Round(y * 0.625f));
+
+    /// <summary>Waits for the main menu of a game in the 450 × 800 window and clicks its free game button.</summary>
+    private void ClickFreeGame(GameProcess game, string window)
+    {
+        game.WaitForLine("Scene 'main' loaded.");
+        // The menu fades in first.
+        Thread.Sleep(1500);
+        var (x, y) = CanvasPixel(360f, 832f);
+        Xdotool("mousemove", "--window", window, Num(x), Num(y), "sleep", "0.3", "click", "1");
+        game.WaitForLine("Scene 'FreeGame' loaded.");
     }
 
     /// <summary>The middle of a board cell in the 450 × 800 window (the canvas drawn at 0.625).</summary>

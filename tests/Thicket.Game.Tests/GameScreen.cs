@@ -46,7 +46,10 @@ internal sealed class GameScreen : IDisposable
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);
         var screen = new GameScreen(host, owned);
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 2f), "the start-up did not open the game screen");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the start-up did not open the main menu");
+        // The menu's free game button.
+        Global.StartGame(LevelSettings.FreeGameSettings());
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 3f), "the menu did not open the game screen");
         if (waitForPlay)
         {
             Assert.True(host.RunUntil(() => Global.GameStart, 8f), "the countdown did not end");

@@ -268,27 +268,4 @@ public class ScoreTests
 
         public override void AfterSuccesPlayerSelectNewUnitsPoint() => StepsSeen.Add(Global.Statistic.TotalStepsCount.Value);
     }
-
-    private sealed class FakeGameServices : IGameServices
-    {
-        public bool IsSignedIn { get; set; }
-
-        public List<(long Score, string Leaderboard)> Reports { get; } = new();
-
-        public void Authenticate(Action<bool> completed) => completed?.Invoke(IsSignedIn);
-
-        public void ReportScore(long score, string leaderboardId, Action<bool>? completed = null)
-        {
-            Reports.Add((score, leaderboardId));
-            completed?.Invoke(true);
-        }
-
-        public void ShowLeaderboard()
-        {
-        }
-
-        public void SignOut()
-        {
-        }
-    }
 }

@@ -16,6 +16,7 @@ public static class GameScenes
         GameRun.Start(engine);
         GameWarmUp.Begin(soundCacheFolder, engine.Log);
         engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder));
+        engine.Scenes.Register(Global.MainScene, MainMenuScene.Build);
         engine.Scenes.Register(Global.FreeGameScene, FreeGameScene.Build);
     }
 

@@ -126,4 +126,18 @@ internal static class SceneUi
         go.With<Image>(i => i.Color = colour).With<BoxCollider2D>(c => c.FitToRect = true);
         return go;
     }
+
+    /// <summary>The text follows the language: the key's text, or the object's name as the key when none is given.</summary>
+    public static Text Localized(Text text, string? key = null)
+    {
+        text.GameObject.With<TextLocalizationBehavior>(t => t.Key = key ?? text.GameObject.Name);
+        return text;
+    }
+
+    /// <summary>A localised button label that shares one font size with the other labels of its group.</summary>
+    public static void Grouped(Text text, string key, string group)
+    {
+        Localized(text, key);
+        RelationsFontSize.Join(text, group);
+    }
 }

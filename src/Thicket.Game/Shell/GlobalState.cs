@@ -11,7 +11,7 @@ internal sealed class GlobalState
     public float CellHeight;
     public float persHeight;
     public bool ItemsGenerateAtProcess;
-    public bool AnalyticsAppIsLoad;
+    public volatile bool AnalyticsAppIsLoad;
     public List<Prefab>? PersModels;
     public GameData? GameData;
     public bool mouseDown;

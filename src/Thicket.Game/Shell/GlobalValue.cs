@@ -1,4 +1,5 @@
 using Thicket.Audio;
+using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
 using Thicket.Platform.Timing;
 
@@ -45,13 +46,14 @@ public sealed class GlobalValue : Component
 
     private IEnumerator<Wait> LoadingData()
     {
-        var analytics = Engine.Services.Analytics;
+        var services = Engine.Services;
+        ServiceCalls.Guard("Starting the ad network", () => services.Ads.Initialize(static () => { }));
+        ServiceCalls.Guard("Starting the game services", () => services.GameServices.Activate(debugLogging: true));
         Global.AnalyticsAppIsLoad = false;
-        if (analytics.IsReady)
-        {
-            Global.AnalyticsApp = analytics;
-            Global.AnalyticsAppIsLoad = true;
-        }
+        var analytics = services.Analytics;
+        var log = Engine.Log;
+        var run = GameRun.Current.Global;
+        ServiceCalls.Guard("Checking the analytics service", () => analytics.CheckDependencies(status => AfterAnalyticsCheck(run, analytics, status, log)));
         _ = Global.Language;
         Global.PersModels = new List<Prefab>(persModels);
         Global.VisualEffectsPrefab = new List<Prefab>(VisualEffectsPrefab);
@@ -71,6 +73,9 @@ public sealed class GlobalValue : Component
         {
             Global.FirstLaunchHappened = true;
         }
+        Global.GameVersion = services.Lifetime.Version;
+        Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
+        Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         AudioManager.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
         if (MusicsArriving is not null)
         {
@@ -80,24 +85,31 @@ public sealed class GlobalValue : Component
         {
             AudioManager.AddWhenReady(NatureSounds, NatureSoundsArriving);
         }
-        Global.GameVersion = Engine.Services.Lifetime.Version;
-        Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
-        Global.CurrentInterstitialCounter = Global.InterstitialCounter;
-        if (Engine.Scenes.IsRegistered(Global.MainScene))
-        {
-            Engine.Scenes.Load(Global.MainScene);
-        }
-        else
-        {
-            // Until the main menu is part of the game, the run goes straight into a free game.
-            Global.nextLevelSettings = LevelSettings.FreeGameSettings();
-            Global.NextSceneName = Global.FreeGameScene;
-            Engine.Scenes.Load(Global.FreeGameScene);
-        }
+        Engine.Scenes.Load(Global.MainScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
         Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;
         yield return Wait.NextFrame;
+    }
+
+    /// <summary>
+    /// The end of the analytics service's check, on whatever thread it arrives: only when everything
+    /// is there does collection start; the handle is written before the flag the main thread reads
+    /// (the flag is volatile, so the handle is seen first).
+    /// </summary>
+    private static void AfterAnalyticsCheck(GlobalState run, Thicket.Platform.Services.IAnalyticsService analytics, Thicket.Platform.Services.AnalyticsDependencyStatus status, ILog log)
+    {
+        if (status != Thicket.Platform.Services.AnalyticsDependencyStatus.Available)
+        {
+            log.Error($"Analytics cannot start: its dependencies report {status}; no events are sent in this run.");
+            return;
+        }
+        if (ServiceCalls.Guard(log, "Starting analytics collection", () => analytics.SetCollectionEnabled(true)))
+        {
+            // The run the check was started for, even if the callback comes late on another thread.
+            run.AnalyticsApp = analytics.DefaultApp;
+            run.AnalyticsAppIsLoad = true;
+        }
     }
 
     private Dictionary<AudioManager.Effects, AudioClip> EffectTable()

@@ -53,6 +53,8 @@ public sealed class HeadlessHost : IDisposable
                 UrlOpener = Urls,
                 Lifetime = Lifetime,
                 GameServices = Options.GameServices ?? new OfflineGameServices(),
+                Analytics = Options.Analytics ?? new LocalAnalytics(),
+                Ads = Options.Ads ?? new OfflineAds(),
             },
         });
         frameSpan = TimeSpan.FromSeconds(Options.FrameStep);

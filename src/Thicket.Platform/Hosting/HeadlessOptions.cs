@@ -27,6 +27,12 @@ public sealed class HeadlessOptions
     /// <summary>Sign-in and leaderboard; nobody is signed in when not set.</summary>
     public IGameServices? GameServices { get; init; }
 
+    /// <summary>The analytics service; events are kept in memory when not set.</summary>
+    public IAnalyticsService? Analytics { get; init; }
+
+    /// <summary>The ad network; none is ever reachable when not set.</summary>
+    public IAdsService? Ads { get; init; }
+
     /// <summary>The language the player's device reports.</summary>
     public string DeviceLanguage { get; init; } = "English";
 

@@ -6,6 +6,9 @@ public interface IAdsService
     /// <summary>Whether the network works on this machine at all.</summary>
     bool IsSupported { get; }
 
+    /// <summary>Starts the network; the callback runs when it is ready (or has given up).</summary>
+    void Initialize(Action initialized);
+
     bool IsRewardedReady(string placement);
 
     /// <summary>Shows a rewarded video; the callback gets how it ended.</summary>

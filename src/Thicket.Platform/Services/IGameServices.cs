@@ -5,6 +5,12 @@ public interface IGameServices
 {
     bool IsSignedIn { get; }
 
+    /// <summary>
+    /// Configures the services with their defaults, switches their debug log on or off, and makes
+    /// them the provider of sign-in and leaderboards for the run.
+    /// </summary>
+    void Activate(bool debugLogging);
+
     /// <summary>Signs the local player in; the callback gets whether it worked.</summary>
     void Authenticate(Action<bool> completed);
 

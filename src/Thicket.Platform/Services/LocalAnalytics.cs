@@ -4,11 +4,24 @@ namespace Thicket.Platform.Services;
 public sealed class LocalAnalytics : IAnalyticsService
 {
     private readonly List<AnalyticsEvent> events = new();
+    private bool collecting = true;
 
     public bool IsReady => true;
 
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
-    public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) =>
-        events.Add(new AnalyticsEvent(eventName, parameters.ToArray()));
+    public object DefaultApp => this;
+
+    /// <summary>Nothing is missing here: the check reports available at once.</summary>
+    public void CheckDependencies(Action<AnalyticsDependencyStatus> completed) => completed?.Invoke(AnalyticsDependencyStatus.Available);
+
+    public void SetCollectionEnabled(bool enabled) => collecting = enabled;
+
+    public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
+    {
+        if (collecting)
+        {
+            events.Add(new AnalyticsEvent(eventName, parameters.ToArray()));
+        }
+    }
 }

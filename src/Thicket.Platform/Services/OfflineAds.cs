@@ -5,6 +5,9 @@ public sealed class OfflineAds : IAdsService
 {
     public bool IsSupported => false;
 
+    /// <summary>There is nothing to start: the callback runs at once.</summary>
+    public void Initialize(Action initialized) => initialized?.Invoke();
+
     public bool IsRewardedReady(string placement) => false;
 
     public void ShowRewarded(string placement, Action<AdResult> finished) => finished?.Invoke(AdResult.Failed);

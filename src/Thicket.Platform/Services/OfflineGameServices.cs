@@ -5,6 +5,10 @@ public sealed class OfflineGameServices : IGameServices
 {
     public bool IsSignedIn => false;
 
+    public void Activate(bool debugLogging)
+    {
+    }
+
     public void Authenticate(Action<bool> completed) => completed?.Invoke(false);
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? completed = null) => completed?.Invoke(false);

@@ -1,0 +1,160 @@
+using Thicket.Platform.Logging;
+using Thicket.Platform.Timing;
+
+namespace Thicket.Shell;
+
+/// <summary>
+/// The main menu: it reports the app opening, lets decorative units run across the menu, signs the
+/// player in to the game services once per run, shows the version text, and counts the hidden
+/// presses that switch the tester panel on.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    /// <summary>Seconds between two decorative units.</summary>
+    public const float SpawnInterval = 0.7f;
+
+    /// <summary>The area the decorative units run in; they become its children.</summary>
+    public GameObject? fieldForSpawn;
+
+    /// <summary>The tester panel; hidden unless tester mode is on.</summary>
+    public GameObject? TesterPanel;
+
+    /// <summary>Presses on the settings button and on the button leaving the settings that switch tester mode on.</summary>
+    public int testerPressCount = 10;
+
+    /// <summary>The size of a decorative unit, in the field's units (the models are one unit tall).</summary>
+    public float unitSize = 120f;
+
+    private bool spawnUnits;
+    private int testerPanelCounter;
+    private readonly List<(Screen.ButtonAnim Button, Action Handler)> subscriptions = new();
+
+    /// <summary>The presses counted towards tester mode since the menu started.</summary>
+    public int TesterPanelCounter => testerPanelCounter;
+
+    protected override void Start()
+    {
+        Analytics.AppOpen();
+        spawnUnits = true;
+        StartRoutine(Spawn());
+        bool signedIn = true;
+        ServiceCalls.Guard("Asking the game services for the player", () => signedIn = Engine.Services.GameServices.IsSignedIn);
+        if (!signedIn)
+        {
+            StartRoutine(LoginToPlayService());
+        }
+        if (Global.IsTester)
+        {
+            TesterPanel?.SetActive(true);
+        }
+        Global.ResetVersionInfo();
+        testerPanelCounter = 0;
+        Subscribe("TutorialButton", ResetTesterCounter);
+        Subscribe("btn_Settings", IterateTesterCounter);
+        Subscribe("BackFromSettings", IterateTesterCounter);
+    }
+
+    protected override void OnDestroy()
+    {
+        spawnUnits = false;
+        foreach (var (button, handler) in subscriptions)
+        {
+            button.OnPressed -= handler;
+        }
+        subscriptions.Clear();
+    }
+
+    /// <summary>One more press towards tester mode; at the set count the flag is stored and the panel shown.</summary>
+    public void IterateTesterCounter()
+    {
+        testerPanelCounter++;
+        if (testerPanelCounter >= testerPressCount)
+        {
+            Global.IsTester = true;
+            TesterPanel?.SetActive(true);
+            Global.ResetVersionInfo();
+        }
+    }
+
+    public void ResetTesterCounter() => testerPanelCounter = 0;
+
+    /// <summary>Signs the player in, at most once per run; a refused sign-in waits for the next run.</summary>
+    public IEnumerator<Wait> LoginToPlayService()
+    {
+        if (!Global.HasTryedSignUpGooglePlay)
+        {
+            ServiceCalls.Guard("Signing in to the game services", () => Engine.Services.GameServices.Authenticate(AfterAuthenticate));
+            Global.HasTryedSignUpGooglePlay = true;
+        }
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Sends a decorative unit from a random side every <see cref="SpawnInterval"/> seconds while the menu is open.</summary>
+    public IEnumerator<Wait> Spawn()
+    {
+        var models = Global.PersModels;
+        var field = fieldForSpawn;
+        if (models.Count == 0 || field?.RectTransform is not { } rect)
+        {
+            Engine.Log.Warn("Main menu: no unit models or no field to run in; no units run across the menu.");
+            yield break;
+        }
+        var direction = Pers.Directions.Left;
+        float depth = -2f;
+        var area = rect.Rect;
+        float edge = area.XMax;
+        float lowest = area.Y + 15f;
+        float highest = area.YMax - 15f;
+        var random = Engine.Random;
+        while (spawnUnits)
+        {
+            var model = models[random.Range(0, models.Count)];
+            if (random.Range(0, 2) == 1)
+            {
+                direction = Pers.Directions.Right;
+                edge = -Math.Abs(edge);
+            }
+            else
+            {
+                direction = Pers.Directions.Left;
+                edge = Math.Abs(edge);
+            }
+            var unit = Engine.Instantiate(model, field);
+            unit.Transform.LocalPosition = new Vector3(edge, random.Range(lowest, highest), depth);
+            unit.Transform.LocalScale = new Vector3(unitSize, unitSize, unitSize);
+            depth -= 1f;
+            unit.GetComponent<Pers>()?.ChangeState(Pers.UsersState.Run, direction);
+            yield return Wait.Seconds(SpawnInterval);
+        }
+    }
+
+    /// <summary>Takes the menu's units away (bound in the scene; nothing in the game calls it).</summary>
+    public void HideMainMenu()
+    {
+        Engine.Log.Info("HideMainMenu()");
+        var units = new List<GameObject>();
+        Engine.FindAllWithTag("Unit", units);
+        foreach (var unit in units)
+        {
+            unit.Destroy();
+        }
+    }
+
+    private void AfterAuthenticate(bool success)
+    {
+        Global.isAuthenticate = success;
+        if (success)
+        {
+            Analytics.SignUpGooglePlay();
+        }
+    }
+
+    private void Subscribe(string buttonName, Action handler)
+    {
+        if (Engine.Find(buttonName)?.GetComponent<Screen.ButtonAnim>() is { } button)
+        {
+            button.OnPressed += handler;
+            subscriptions.Add((button, handler));
+        }
+    }
+}

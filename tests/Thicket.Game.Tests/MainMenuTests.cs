@@ -1,0 +1,391 @@
+using Thicket.Audio;
+using Thicket.Platform.Hosting;
+using Thicket.Platform.Persistence;
+using Thicket.Platform.Services;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Game.Tests;
+
+/// <summary>The start-up of a run and the main menu: services, registered state, sign-in, the tester switch and the running units.</summary>
+public sealed class MainMenuTests
+{
+    /// <summary>The game started the way the desktop starts it, run until the menu is up.</summary>
+    private sealed class Menu : IDisposable
+    {
+        private readonly string? owned;
+
+        private Menu(HeadlessHost host, string? owned)
+        {
+            Host = host;
+            this.owned = owned;
+        }
+
+        public HeadlessHost Host { get; }
+
+        public Engine Engine => Host.Engine;
+
+        public GameObject Field => Host.Require("UnitsField");
+
+        public static Menu Open(string? dataFolder = null, FakeGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, string deviceLanguage = "English", int seed = 777)
+        {
+            string? owned = null;
+            if (dataFolder is null)
+            {
+                dataFolder = owned = Directory.CreateTempSubdirectory("thicket-menu-").FullName;
+            }
+            var host = new HeadlessHost(new HeadlessOptions
+            {
+                DataDirectory = dataFolder,
+                Content = GameContent.Source,
+                Seed = seed,
+                DeviceLanguage = deviceLanguage,
+                GameServices = games,
+                Analytics = analytics,
+                Ads = ads,
+            });
+            GameScenes.Register(host.Engine);
+            host.LoadScene(Global.GlobalScene);
+            var menu = new Menu(host, owned);
+            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the start-up did not open the main menu");
+            return menu;
+        }
+
+        public void Tap(string name) => Host.Tap(Host.ScreenPositionOf(Host.Require(name)));
+
+        public List<GameObject> Units()
+        {
+            var units = new List<GameObject>();
+            Engine.FindAllWithTag("Unit", units);
+            return units;
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            if (owned is not null)
+            {
+                try
+                {
+                    Directory.Delete(owned, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+    }
+
+    private sealed class ThrowingAds : IAdsService
+    {
+        public bool IsSupported => throw new InvalidOperationException("no network");
+
+        public event Action<string>? RewardedReady
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsInterstitialLoaded => false;
+
+        public void Initialize(Action initialized) => throw new InvalidOperationException("no network");
+
+        public bool IsRewardedReady(string placement) => false;
+
+        public void ShowRewarded(string placement, Action<AdResult> finished) => finished(AdResult.Failed);
+
+        public void LoadInterstitial(string unitId)
+        {
+        }
+
+        public void ShowInterstitial()
+        {
+        }
+    }
+
+    /// <summary>Analytics whose dependency check reports a chosen status, at once or later from another thread.</summary>
+    private sealed class CheckedAnalytics(AnalyticsDependencyStatus status, bool fromAnotherThread) : IAnalyticsService
+    {
+        public List<string> Sent { get; } = new();
+
+        public bool Collecting { get; private set; }
+
+        public bool IsReady => true;
+
+        public object DefaultApp => this;
+
+        public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
+        {
+            if (fromAnotherThread)
+            {
+                _ = Task.Run(async () =>
+                {
+                    await Task.Delay(50).ConfigureAwait(false);
+                    completed(status);
+                });
+            }
+            else
+            {
+                completed(status);
+            }
+        }
+
+        public void SetCollectionEnabled(bool enabled) => Collecting = enabled;
+
+        public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
+        {
+            lock (Sent)
+            {
+                Sent.Add(eventName);
+            }
+        }
+    }
+
+    // Catches a start-up that skips a registration, reads stale values, or leaves a service unstarted.
+    [Fact]
+    public void AFirstRunSettlesTheRunAndOpensTheMenu()
+    {
+        var games = new FakeGameServices();
+        var analytics = new LocalAnalytics();
+        using var menu = Menu.Open(games: games, analytics: analytics, deviceLanguage: "German");
+
+        Assert.False(Global.FirstLaunchHappened);
+        Assert.Equal(0.7f, AudioManager.VolumeValue, 3);
+        Assert.Equal(0, menu.Host.Preferences.GetInt("AxeCount", -1));
+        Assert.Equal("German", Global.Language);
+        Assert.Equal(UnitModels.KindCount, Global.PersModels.Count);
+        Assert.NotNull(Global.FeelStar);
+        Assert.NotNull(Global.EmptyStar);
+        Assert.NotNull(Global.TreeSprite);
+        Assert.Equal(4, Global.maxPageLvlCount);
+        Assert.Equal(Global.InterstitialCounter, Global.CurrentInterstitialCounter);
+        Assert.Equal(Global.AdsType.EngineAds, Global.UsingAdsType);
+        Assert.Equal(1, games.Activations);
+        Assert.True(Global.AnalyticsAppIsLoad);
+        Assert.Same(analytics, Global.AnalyticsApp);
+        Assert.Contains(analytics.Events, e => e.Name == "app_open");
+        menu.Host.Frame();
+        Assert.Equal("Vers: " + menu.Host.Lifetime.Version, menu.Host.Require("VersionText").GetComponent<Text>()!.Value);
+        Assert.False(menu.Host.FindAny("TesterPanel")!.ActiveInHierarchy);
+        Assert.Equal("Geschichte", menu.Host.Require("StoryModeButtonLabel").GetComponent<Text>()!.Value);
+    }
+
+    // Catches an outside service that fails taking the game down, or analytics collecting after a failed check.
+    [Fact]
+    public void FailingServicesAreLoggedAndTheMenuStillOpens()
+    {
+        var games = new FakeGameServices { FailsToActivate = true };
+        var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.UnavailableMissing, fromAnotherThread: false);
+        using var menu = Menu.Open(games: games, analytics: analytics, ads: new ThrowingAds());
+
+        Assert.True(menu.Host.Log.Contains("Starting the ad network failed"));
+        Assert.True(menu.Host.Log.Contains("Starting the game services failed"));
+        Assert.True(menu.Host.Log.Contains("UnavailableMissing"));
+        Assert.False(Global.AnalyticsAppIsLoad);
+        Assert.False(analytics.Collecting);
+        menu.Host.RunSeconds(1f);
+        Assert.Empty(analytics.Sent);
+        Assert.NotEmpty(menu.Units());
+    }
+
+    // Catches a check that completes on another thread never switching analytics on.
+    [Fact]
+    public void AnalyticsThatAnswersLateFromAnotherThreadStillStarts()
+    {
+        var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.Available, fromAnotherThread: true);
+        using var menu = Menu.Open(analytics: analytics);
+
+        Assert.True(SpinWait.SpinUntil(() => Global.AnalyticsAppIsLoad, TimeSpan.FromSeconds(10)), "the late check never switched analytics on");
+        Assert.True(analytics.Collecting);
+        Assert.Same(analytics, Global.AnalyticsApp);
+    }
+
+    // Catches a tester panel hidden from a stored tester, or the flag lost between runs.
+    [Fact]
+    public void AStoredTesterSeesThePanelAndTheDiagnosticsAtOnce()
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-menu-").FullName;
+        try
+        {
+            var store = PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
+            store.SetString("IsTester", "True");
+            store.Save();
+            using var menu = Menu.Open(folder);
+            menu.Host.Frame();
+
+            Assert.True(menu.Host.FindAny("TesterPanel")!.ActiveInHierarchy);
+            Assert.StartsWith("Vers: " + menu.Host.Lifetime.Version + " +ga +", menu.Host.Require("VersionText").GetComponent<Text>()!.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Catches a counter that counts the wrong buttons, ignores the reset, or does not switch at the set count.
+    [Fact]
+    public void AlternatingSettingsAndBackSwitchesTesterModeOnAndTheTutorialButtonStartsTheCountAgain()
+    {
+        using var menu = Menu.Open();
+        var component = menu.Engine.FindObjectOfType<MainMenu>()!;
+        int needed = component.testerPressCount;
+        var tester = menu.Host.FindAny("TesterPanel")!;
+        menu.Host.RunSeconds(0.7f);
+
+        void PressSettingsAndBack()
+        {
+            menu.Tap("btn_Settings");
+            menu.Host.RunSeconds(0.5f);
+            menu.Tap("BackFromSettings");
+            menu.Host.RunSeconds(0.5f);
+        }
+
+        PressSettingsAndBack();
+        Assert.Equal(2, component.TesterPanelCounter);
+        menu.Tap("TutorialButton");
+        menu.Host.Frame();
+        Assert.Equal(0, component.TesterPanelCounter);
+
+        for (int pressed = 0; pressed + 2 < needed; pressed += 2)
+        {
+            PressSettingsAndBack();
+        }
+        Assert.False(Global.IsTester);
+        Assert.False(tester.ActiveInHierarchy);
+        if (needed % 2 == 0)
+        {
+            PressSettingsAndBack();
+        }
+        else
+        {
+            menu.Tap("btn_Settings");
+            menu.Host.RunSeconds(0.5f);
+        }
+
+        Assert.True(Global.IsTester);
+        Assert.True(tester.ActiveInHierarchy);
+        Assert.Equal("True", menu.Host.Preferences.GetString("IsTester", string.Empty), ignoreCase: true);
+    }
+
+    // Catches a second sign-in in one run, or a first one that is never tried.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SignInIsTriedOncePerRunWhateverItsResult(bool succeeds)
+    {
+        var games = new FakeGameServices { SignInSucceeds = succeeds };
+        var analytics = new LocalAnalytics();
+        using var menu = Menu.Open(games: games, analytics: analytics);
+        menu.Host.Frame();
+        Assert.Equal(1, games.SignIns);
+        Assert.Equal(succeeds, Global.isAuthenticate);
+        Assert.Equal(succeeds, analytics.Events.Any(e => e.Name == "sign_up"));
+
+        Global.StartGame(LevelSettings.FreeGameSettings());
+        Assert.True(menu.Host.RunUntil(() => menu.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 3f));
+        games.IsSignedIn = false;
+        Global.GoBackScene();
+        Assert.True(menu.Host.RunUntil(() => menu.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f));
+        menu.Host.RunSeconds(0.5f);
+
+        Assert.Equal(1, games.SignIns);
+    }
+
+    // Catches units that always come from one side, at another pace, or without the falling depth.
+    [Fact]
+    public void DecorativeUnitsEnterFromEitherSideEveryPointSevenSecondsEachOneDeeper()
+    {
+        using var menu = Menu.Open(seed: 4242);
+        float edge = menu.Field.RectTransform!.Rect.XMax;
+        var seen = new Dictionary<GameObject, (float X, float Depth, int Frame)>();
+        var order = new List<GameObject>();
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            foreach (var unit in menu.Units())
+            {
+                if (!seen.ContainsKey(unit))
+                {
+                    var p = unit.Transform.LocalPosition;
+                    seen[unit] = (p.X, p.Z, menu.Host.FrameCount);
+                    order.Add(unit);
+                    Assert.Same(menu.Field, unit.Parent);
+                }
+            }
+            menu.Host.Frame();
+        }
+
+        Assert.InRange(order.Count, 13, 15);
+        var starts = order.Select(u => seen[u]).ToList();
+        Assert.Contains(starts, s => s.X > 0f);
+        Assert.Contains(starts, s => s.X < 0f);
+        foreach (var (x, _, _) in starts)
+        {
+            Assert.InRange(Math.Abs(x), edge - 20f, edge);
+        }
+        Assert.Equal(Enumerable.Range(0, starts.Count).Select(i => -2f - i), starts.Select(s => s.Depth));
+        for (int i = 1; i < starts.Count; i++)
+        {
+            Assert.InRange(starts[i].Frame - starts[i - 1].Frame, 41, 43);
+        }
+    }
+
+    // Catches menu units that run through each other, or that never leave.
+    [Fact]
+    public void MenuUnitsTurnWhenTheyMeetAndVanishAtTheBorders()
+    {
+        using var menu = Menu.Open();
+        Component.Destroy(menu.Engine.FindObjectOfType<MainMenu>()!);
+        menu.Host.Frame();
+        foreach (var unit in menu.Units())
+        {
+            unit.Destroy();
+        }
+        menu.Host.Frame();
+
+        Pers Runner(float x, Pers.Directions direction)
+        {
+            var unit = menu.Engine.Instantiate(Global.PersModels[0], menu.Field);
+            unit.Transform.LocalPosition = new Vector3(x, 0f, -2f);
+            unit.Transform.LocalScale = new Vector3(120f, 120f, 120f);
+            var pers = unit.GetComponent<Pers>()!;
+            pers.ChangeState(Pers.UsersState.Run, direction);
+            return pers;
+        }
+
+        var left = Runner(-300f, Pers.Directions.Right);
+        var right = Runner(300f, Pers.Directions.Left);
+        Assert.True(menu.Host.RunUntil(() => left.CurrentDirection == Pers.Directions.Left, 3f), "the units ran through each other");
+        Assert.Equal(Pers.Directions.Right, right.CurrentDirection);
+        Assert.True(left.GameObject.Transform.LocalPosition.X < right.GameObject.Transform.LocalPosition.X);
+
+        Assert.True(menu.Host.RunUntil(() => menu.Units().Count == 0, 5f), "the units did not vanish at the borders");
+    }
+
+    // Catches the menu's units left on the screen by the operation that hides them.
+    [Fact]
+    public void HidingTheMenuTakesItsUnitsAway()
+    {
+        using var menu = Menu.Open();
+        menu.Host.RunSeconds(1.5f);
+        Assert.NotEmpty(menu.Units());
+
+        menu.Engine.FindObjectOfType<MainMenu>()!.HideMainMenu();
+        menu.Host.Frame();
+
+        Assert.Empty(menu.Units());
+        Assert.True(menu.Host.Log.Contains("HideMainMenu()"));
+    }
+
+    // Catches a free game that is more than one click from the menu, or running units carried into it.
+    [Fact]
+    public void TheFreeGameIsOneClickFromTheMenu()
+    {
+        using var menu = Menu.Open();
+        menu.Host.RunSeconds(1.5f);
+
+        menu.Tap("FreeGameButton");
+        Assert.Empty(menu.Units());
+        Assert.True(menu.Host.RunUntil(() => Global.GameStart, 10f), "the free game did not start");
+        Assert.Equal(Global.FreeGameScene, menu.Engine.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameType.Free, Global.GameData.StartLevelSettings!.gameType);
+    }
+}
