@@ -42,4 +42,77 @@ public sealed class StoryFlowTests
     }
 
     private static string Caption(GameScreen screen) => screen.Host.Require("LevelCaption").GetComponent<Platform.Ui.Text>()!.Value;
+
+    // Catches stars that do not follow the difficulty, or a cleared board that does not win the level.
+    [Theory]
+    [InlineData(Difficult.Easy, 1)]
+    [InlineData(Difficult.Medium, 2)]
+    [InlineData(Difficult.Hard, 3)]
+    public void CuttingEveryTreeWinsLevelSixteenWithTheStarsOfTheDifficulty(Difficult difficult, int stars)
+    {
+        using var screen = StartLevel(16, difficult);
+        Assert.True(screen.Board.GetTreeCountInField() > 0, "level 16 starts with trees to cut");
+
+        foreach (var tree in screen.Board.GetItemsPointAtField(Items.Tree))
+        {
+            screen.Board.SetItemAtCell(tree, Items.Empty);
+        }
+        screen.Board.GameState.CheckWin();
+        Assert.Equal(GameProcessState.States.Win, screen.Board.GameState.CurrentState);
+
+        var record = SaveManager.GetSelectingLevelData(16);
+        Assert.Equal([stars > 0, stars > 1, stars > 2], new[] { record.Star1, record.Star2, record.Star3 });
+        Assert.True(SaveManager.GetSelectingLevelData(17).IsUnlock);
+        Assert.False(SaveManager.GetSelectingLevelData(18).IsUnlock);
+    }
+
+    // Catches a survival level that does not end in a win once its last step is played.
+    [Fact]
+    public void PlayingTheLastStepOfLevelEightWinsIt()
+    {
+        using var screen = StartLevel(8, Difficult.Easy);
+        // Fourteen of the fifteen steps are taken as played; the last one is a real move.
+        screen.Board.Statistic.TotalStepsCount.Value = 14;
+        screen.Host.RunSeconds(1f);
+        Assert.True(Global.GameStart, "fourteen steps already ended the level");
+        var random = new Random(8);
+        for (int attempt = 0; attempt < 40 && screen.Board.Statistic.TotalStepsCount.Value < 15; attempt++)
+        {
+            var units = screen.Board.UnitsAtCells.Where(e => e.Value != null).Select(e => e.Key).ToList();
+            var free = screen.Board.GetEmptyCellsPoint(null);
+            var from = units[random.Next(units.Count)];
+            var to = free[random.Next(free.Count)];
+            screen.TapMove((int)from.x, (int)from.y, (int)to.x, (int)to.y);
+            screen.Host.RunFrames(30);
+        }
+
+        Assert.True(screen.Host.RunUntil(() => screen.Board.GameState.CurrentState == GameProcessState.States.Win, 5f), "the fifteenth step did not win the level");
+        Assert.True(SaveManager.GetSelectingLevelData(8).Star1);
+        Assert.True(SaveManager.GetSelectingLevelData(9).IsUnlock);
+    }
+
+    // Catches a time limit that never runs out, or a lost level that still hands out stars and opens the next.
+    [Fact]
+    public void RunningOutOfTimeOnLevelNineLosesItWithoutStars()
+    {
+        using var screen = StartLevel(9, Difficult.Easy);
+        screen.Host.RunSeconds(55f);
+        Assert.True(Global.GameStart, "the level ended before its minute was up");
+
+        Assert.True(screen.Host.RunUntil(() => screen.Board.GameState.CurrentState == GameProcessState.States.GameOver, 10f), "the time limit did not end the level");
+        Assert.Equal(GameProcessState.GameResults.Lose, screen.Board.GameState.Result);
+        var record = SaveManager.GetSelectingLevelData(9);
+        Assert.False(record.Star1 || record.Star2 || record.Star3);
+        Assert.False(SaveManager.GetSelectingLevelData(10).IsUnlock);
+        screen.Host.RunSeconds(2f);
+        Assert.False(screen.Host.FindAny("ButtonsGameOver_NextLvl")!.ActiveInHierarchy, "a lost level offers the next one");
+    }
+
+    private static GameScreen StartLevel(int level, Difficult difficult)
+    {
+        var screen = GameScreen.Open();
+        Global.StartGame(LevelSettings.GetLevelSettings(level, difficult));
+        Assert.True(screen.Host.RunUntil(() => Global.GameStart && screen.Board.StartLevelSettings?.lvlNumber == level, 15f), $"level {level} did not start");
+        return screen;
+    }
 }

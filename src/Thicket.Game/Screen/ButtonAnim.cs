@@ -106,14 +106,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 Global.SwitchSound();
                 break;
             case "btn_Exit":
-                try
-                {
-                    Engine.Services.GameServices.SignOut();
-                }
-                catch (InvalidOperationException)
-                {
-                    // An outside service that fails does not keep the player in the game.
-                }
+                // An outside service that fails does not keep the player in the game.
+                ServiceCalls.Guard("Signing out of the game services", Engine.Services.GameServices.SignOut);
                 Engine.Services.Lifetime.Quit();
                 break;
             case "ClearPrefs":
