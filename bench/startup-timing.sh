@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Start-up to the first drawn frame: the engine check scene against the game, side by side.
+# Start-up to the first drawn frame: the engine check scene against the game (its main menu), side by side.
 # Each run starts the Release build in a window (under Xvfb when there is no display), waits for
 # the scene's first frame and ends. "first run" uses a fresh data folder each time (nothing cached);
 # "later run" reuses one folder (what the game keeps between runs is there).
@@ -31,8 +31,8 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 check=(); first=(); later=()
 for i in $(seq "$runs"); do
   check+=("$(first_drawn engine-check "$work/check-$i" --scene engine-check)")
-  first+=("$(first_drawn FreeGame "$work/first-$i")")
-  later+=("$(first_drawn FreeGame "$work/later")")
+  first+=("$(first_drawn main "$work/first-$i")")
+  later+=("$(first_drawn main "$work/later")")
 done
 c=$(printf '%s\n' "${check[@]}" | median)
 f=$(printf '%s\n' "${first[@]}" | median)
@@ -41,6 +41,6 @@ printf '%-28s %8s   %s\n' "start-up to first frame" "median" "runs (ms)"
 printf '%-28s %6s ms   %s\n' "engine check scene" "$c" "${check[*]}"
 printf '%-28s %6s ms   %s\n' "game, first run" "$f" "${first[*]}"
 printf '%-28s %6s ms   %s\n' "game, later run" "$l" "${later[*]}"
-p=$(median < "$work/painted-FreeGame")
-printf '%-28s %6s ms   %s\n' "game, art all painted" "$p" "$(tr '\n' ' ' < "$work/painted-FreeGame")"
+p=$(median < "$work/painted-main")
+printf '%-28s %6s ms   %s\n' "game, art all painted" "$p" "$(tr '\n' ' ' < "$work/painted-main")"
 awk -v c="$c" -v f="$f" -v l="$l" 'BEGIN { printf "ratio to engine check: first run %.2f×, later run %.2f×\n", f / c, l / c }'

@@ -26,7 +26,7 @@ public sealed class MainMenuTests
 
         public GameObject Field => Host.Require("UnitsField");
 
-        public static Menu Open(string? dataFolder = null, FakeGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, string deviceLanguage = "English", int seed = 777)
+        public static Menu Open(string? dataFolder = null, IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, string deviceLanguage = "English", int seed = 777)
         {
             string? owned = null;
             if (dataFolder is null)
@@ -138,6 +138,95 @@ public sealed class MainMenuTests
                 Sent.Add(eventName);
             }
         }
+    }
+
+    /// <summary>An ad network that notes when it is started.</summary>
+    private sealed class NotingAds(List<string> calls) : IAdsService
+    {
+        public bool IsSupported => true;
+
+        public event Action<string>? RewardedReady
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsInterstitialLoaded => false;
+
+        public void Initialize(Action initialized)
+        {
+            calls.Add("ads");
+            initialized();
+        }
+
+        public bool IsRewardedReady(string placement) => false;
+
+        public void ShowRewarded(string placement, Action<AdResult> finished) => finished(AdResult.Failed);
+
+        public void LoadInterstitial(string unitId)
+        {
+        }
+
+        public void ShowInterstitial()
+        {
+        }
+    }
+
+    /// <summary>Game services that note activation and sign-in into a shared list.</summary>
+    private sealed class NotingGames(List<string> calls) : IGameServices
+    {
+        public bool IsSignedIn => false;
+
+        public void Activate(bool debugLogging) => calls.Add(debugLogging ? "games with debug log" : "games");
+
+        public void Authenticate(Action<bool> completed)
+        {
+            calls.Add("sign-in in " + GameRun.Current.Engine.Scenes.ActiveScene?.Name);
+            completed(false);
+        }
+
+        public void ReportScore(long score, string leaderboardId, Action<bool>? completed = null)
+        {
+        }
+
+        public void ShowLeaderboard()
+        {
+        }
+
+        public void SignOut()
+        {
+        }
+    }
+
+    /// <summary>Analytics that notes its check and every event into a shared list.</summary>
+    private sealed class NotingAnalytics(List<string> calls) : IAnalyticsService
+    {
+        public bool IsReady => true;
+
+        public object DefaultApp => this;
+
+        public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
+        {
+            calls.Add("analytics check");
+            completed(AnalyticsDependencyStatus.Available);
+        }
+
+        public void SetCollectionEnabled(bool enabled) => calls.Add("collect " + enabled);
+
+        public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) => calls.Add("event " + eventName);
+    }
+
+    // Catches services started in another order, the menu opened before the run is settled, or
+    // the sign-in and the app-open event made before the menu is there.
+    [Fact]
+    public void StartUpStartsTheServicesInOrderBeforeTheMenuOpens()
+    {
+        var calls = new List<string>();
+        using var menu = Menu.Open(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), ads: new NotingAds(calls));
+        menu.Host.Frame();
+
+        Assert.Equal(["ads", "games with debug log", "analytics check", "collect True", "event app_open", "sign-in in main"], calls.Take(6));
+        Assert.True(Global.HasTryedSignUpGooglePlay);
     }
 
     // Catches a start-up that skips a registration, reads stale values, or leaves a service unstarted.
