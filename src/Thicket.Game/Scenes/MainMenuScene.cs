@@ -124,23 +124,25 @@ public static class MainMenuScene
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(Offscreen, 0f);
         Blocker(panel, "SettingsDim", Dim);
-        var window = Panel(Centred(panel, "SettingsWindow", 580, 700, 0, 40));
+        var window = Panel(Centred(panel, "SettingsWindow", 580, 500, 0, 120));
         TitlePlaque(window, "SettingsTitle", 580, "Settings");
 
-        float y = 110f;
+        float y = 100f;
         Shadowed(Localized(Label(Box(window, "LanguageLabel", 40, y, 196, 80), "Language", 30, Caption, HorizontalAlignment.Left)));
         LanguageChoice(window, 250, y, 290, 80);
-        y += 120f;
+        y += 116f;
         Shadowed(Localized(Label(Box(window, "VolumeLabel", 40, y, 196, 80), "Volume", 30, Caption, HorizontalAlignment.Left)));
         VolumeBar(window, 250, y, 290);
-        y += 130f;
-        Grouped(Button(window, "BackFromSettings", 110, y, 360, 96, "Back", FrameStyle.LeafButton, Icons.Next).Label, "BackButtonText", "SettingsButtons");
+        y += 128f;
+        var (back, backLabel) = Button(window, "BackFromSettings", 110, y, 360, 96, "Back", FrameStyle.LeafButton, Icons.Next);
+        // The arrow of "next", turned to point back.
+        back.FindChild("BackFromSettingsIcon")!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Grouped(backLabel, "BackButtonText", "SettingsButtons");
 
-        // Shown to testers only: a groove and the two buttons that reset or open everything.
-        var tester = Box(window, "TesterPanel", 30, y + 130f, 520, 130);
-        Panel(tester, FrameStyle.Inset);
-        Grouped(Button(tester, "ClearPrefs", 16, 16, 236, 88, "Clear data", FrameStyle.WoodButton).Label, "ClearPrefsButton", "TesterButtons");
-        Grouped(Button(tester, "OpenAllLevels", 268, 16, 236, 88, "Open levels", FrameStyle.WoodButton).Label, "OpenAllLevelsButton", "TesterButtons");
+        // Shown to testers only, under the window: the two buttons that reset or open everything.
+        var tester = Panel(Centred(panel, "TesterPanel", 580, 136, 0, -230));
+        Grouped(Button(tester, "ClearPrefs", 24, 20, 256, 88, "Clear data", FrameStyle.WoodButton).Label, "ClearPrefsButton", "TesterButtons");
+        Grouped(Button(tester, "OpenAllLevels", 300, 20, 256, 88, "Open levels", FrameStyle.WoodButton).Label, "OpenAllLevelsButton", "TesterButtons");
         tester.SetActive(false);
         return (panel, tester);
     }
@@ -153,14 +155,11 @@ public static class MainMenuScene
             .Position("Canvas/SettingsPanel", settingsOff);
         var idle = new AnimationClip("Idle", 1f, loop: true)
             .Alpha("Canvas/Fader", new Key<float>(0f, 0f))
-            .Position("Canvas/SettingsPanel", settingsOff)
-            .Position("Canvas/MenuPage", new Key<Vector3>(0f, Vector3.Zero));
+            .Position("Canvas/SettingsPanel", settingsOff);
         var settingsIn = new AnimationClip("SettingsIn", 0.35f)
-            .Position("Canvas/SettingsPanel", settingsOff, new Key<Vector3>(0.35f, Vector3.Zero, Ease.Out))
-            .Position("Canvas/MenuPage", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.35f, new Vector3(-120f, 0f, 0f), Ease.Out));
+            .Position("Canvas/SettingsPanel", settingsOff, new Key<Vector3>(0.35f, Vector3.Zero, Ease.Out));
         var settingsOut = new AnimationClip("SettingsOut", 0.3f)
-            .Position("Canvas/SettingsPanel", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.3f, settingsOff.Value, Ease.In))
-            .Position("Canvas/MenuPage", new Key<Vector3>(0f, new Vector3(-120f, 0f, 0f)), new Key<Vector3>(0.3f, Vector3.Zero, Ease.Out));
+            .Position("Canvas/SettingsPanel", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.3f, settingsOff.Value, Ease.In));
         var hide = new AnimationClip("Hide", 0.4f)
             .Alpha("Canvas/Fader", new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
             .At(0.4f, unload.UnloadScene);
