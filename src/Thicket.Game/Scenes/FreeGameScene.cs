@@ -4,6 +4,7 @@ using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using static Thicket.Scenes.SceneShell;
 using static Thicket.Scenes.SceneUi;
 using static Thicket.Scenes.WindowUi;
 
@@ -17,11 +18,6 @@ namespace Thicket.Scenes;
 /// </summary>
 public static class FreeGameScene
 {
-    private const float Offscreen = 1500f;
-
-    /// <summary>The dim behind a window: night moss, so the screen sinks into the forest rather than going grey.</summary>
-    private static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
-
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -50,11 +46,7 @@ public static class FreeGameScene
         var countdown = BuildCountdown(canvas);
         var pause = BuildPauseWindow(scene, canvas);
         var end = BuildEndWindow(scene, canvas);
-        var notices = canvas.Child("NotificationsPanel");
-        notices.RectTransform!.Stretch();
-        var fader = canvas.Child("Fader");
-        fader.RectTransform!.Stretch();
-        fader.With<Image>(i => i.Color = NightMoss);
+        SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("PauseShortcuts").With<PauseShortcuts>();
         var screen = scene.CreateObject("GameWindow").AddComponent<GameWindowBehavior>(w =>
@@ -299,13 +291,11 @@ public static class FreeGameScene
         var pauseOff = new Key<Vector3>(0f, new Vector3(0f, Offscreen, 0f));
         var pauseOn = new Vector3(0f, 0f, 0f);
         var endOff = new Key<Vector3>(0f, new Vector3(0f, -Offscreen, 0f));
-        var show = new AnimationClip("Show", 0.6f)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 1f), new Key<float>(0.6f, 0f, Ease.Out))
+        var show = SceneShell.FadeIn()
             .Position("Canvas/PausePanel", pauseOff)
             .Position("Canvas/GameOverPanel", endOff)
             .At(0.6f, screen.StartGame);
-        var idle = new AnimationClip("Idle", 1f, loop: true)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 0f))
+        var idle = SceneShell.Rest()
             .Position("Canvas/PausePanel", pauseOff)
             .Position("Canvas/GameOverPanel", endOff);
         var pauseIn = new AnimationClip("PauseIn", 0.3f)
@@ -317,9 +307,7 @@ public static class FreeGameScene
             .Position("Canvas/GameOverPanel", endOff, new Key<Vector3>(0.45f, Vector3.Zero, Ease.Out));
         var endOut = new AnimationClip("GameOverOut", 0.3f)
             .Position("Canvas/GameOverPanel", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.3f, endOff.Value, Ease.In));
-        var hide = new AnimationClip("Hide", 0.4f)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
-            .At(0.4f, unload.UnloadScene);
+        var hide = SceneShell.FadeOut(unload);
         return new AnimatorController()
             .Bool("Hide").Bool("Pause").Bool("GameOver")
             .State("Show", show)

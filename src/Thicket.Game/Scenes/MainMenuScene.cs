@@ -3,6 +3,7 @@ using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using static Thicket.Scenes.SceneShell;
 using static Thicket.Scenes.SceneUi;
 using static Thicket.Scenes.WindowUi;
 
@@ -16,12 +17,8 @@ namespace Thicket.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    private const float Offscreen = 1500f;
-
     /// <summary>Width of the area the decorative units run in: wider than the canvas, so they enter and leave out of sight.</summary>
     private const float RunWidth = 1000f;
-
-    private static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
 
     public static void Build(Scene scene)
     {
@@ -48,11 +45,7 @@ public static class MainMenuScene
         Shadowed(Label(Box(page, "VersionText", 160, 1214, 400, 40), "Vers: ", 24, Caption));
 
         var (settings, tester) = BuildSettings(canvas);
-        var notices = canvas.Child("NotificationsPanel");
-        notices.RectTransform!.Stretch();
-        var fader = canvas.Child("Fader");
-        fader.RectTransform!.Stretch();
-        fader.With<Image>(i => i.Color = NightMoss);
+        SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("MainMenu").With<MainMenu>(m => (m.fieldForSpawn, m.TesterPanel) = (field, tester));
         var unload = camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["Hide", "ShowSettings"]);
@@ -150,19 +143,15 @@ public static class MainMenuScene
     private static AnimatorController CameraController(UnloadSceneScr unload)
     {
         var settingsOff = new Key<Vector3>(0f, new Vector3(Offscreen, 0f, 0f));
-        var show = new AnimationClip("Show", 0.6f)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 1f), new Key<float>(0.6f, 0f, Ease.Out))
+        var show = SceneShell.FadeIn()
             .Position("Canvas/SettingsPanel", settingsOff);
-        var idle = new AnimationClip("Idle", 1f, loop: true)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 0f))
+        var idle = SceneShell.Rest()
             .Position("Canvas/SettingsPanel", settingsOff);
         var settingsIn = new AnimationClip("SettingsIn", 0.35f)
             .Position("Canvas/SettingsPanel", settingsOff, new Key<Vector3>(0.35f, Vector3.Zero, Ease.Out));
         var settingsOut = new AnimationClip("SettingsOut", 0.3f)
             .Position("Canvas/SettingsPanel", new Key<Vector3>(0f, Vector3.Zero), new Key<Vector3>(0.3f, settingsOff.Value, Ease.In));
-        var hide = new AnimationClip("Hide", 0.4f)
-            .Alpha("Canvas/Fader", new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
-            .At(0.4f, unload.UnloadScene);
+        var hide = SceneShell.FadeOut(unload);
         return new AnimatorController()
             .Bool("Hide").Bool("ShowSettings")
             .State("Show", show)

@@ -80,6 +80,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
         taskField?.SetActive(!free);
         Global.WriteToLog("Global.GameData.StartLevelSettings = Global.nextLevelSettings;");
         board.StartLevelSettings = next;
+        Engine.Log.Info(free ? "Game screen: the free game." : $"Game screen: level {next.lvlNumber} on {next.difficult}.");
         if (!free)
         {
             StartBoard();

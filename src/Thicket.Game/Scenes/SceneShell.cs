@@ -1,0 +1,49 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Ui;
+
+namespace Thicket.Scenes;
+
+/// <summary>
+/// What every screen of the game has around its own content: the layer the notices open in, the
+/// fader over everything, and the camera's fade-in when the screen opens and fade-out before a
+/// scene change (whose end loads the next scene).
+/// </summary>
+internal static class SceneShell
+{
+    /// <summary>Far enough to put a window out of sight on any side of the canvas.</summary>
+    public const float Offscreen = 1500f;
+
+    /// <summary>The dim behind a window: night moss, so the screen sinks into the forest rather than going grey.</summary>
+    public static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
+
+    private const string FaderPath = "Canvas/Fader";
+
+    /// <summary>The "NotificationsPanel" the notice windows open in, then the "Fader" over the whole canvas.</summary>
+    public static void AddNoticesAndFader(GameObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var notices = canvas.Child("NotificationsPanel");
+        notices.RectTransform!.Stretch();
+        var fader = canvas.Child("Fader");
+        fader.RectTransform!.Stretch();
+        fader.With<Image>(i => i.Color = SceneUi.NightMoss);
+    }
+
+    /// <summary>The screen comes out of the dark (0.6 s).</summary>
+    public static AnimationClip FadeIn() =>
+        new AnimationClip("Show", 0.6f).Alpha(FaderPath, new Key<float>(0f, 1f), new Key<float>(0.6f, 0f, Ease.Out));
+
+    /// <summary>The screen at rest: the fader clear.</summary>
+    public static AnimationClip Rest() =>
+        new AnimationClip("Idle", 1f, loop: true).Alpha(FaderPath, new Key<float>(0f, 0f));
+
+    /// <summary>The screen goes dark (0.4 s) and the next scene is loaded.</summary>
+    public static AnimationClip FadeOut(UnloadSceneScr unload)
+    {
+        ArgumentNullException.ThrowIfNull(unload);
+        return new AnimationClip("Hide", 0.4f)
+            .Alpha(FaderPath, new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
+            .At(0.4f, unload.UnloadScene);
+    }
+}
