@@ -29,7 +29,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
     private bool shrunk;
 
     /// <summary>Whether the level can be played: level 1 always, others once unlocked.</summary>
-    public bool IsOpen => SelectingLevelData is { } data && (levelNumber == 1 || data.IsUnlock);
+    public bool IsOpen => SelectingLevelData is { IsUnlock: true };
 
     /// <summary>Reads the level's record again and redraws the button, as when it was created.</summary>
     public void Restart()

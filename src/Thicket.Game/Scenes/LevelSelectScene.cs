@@ -130,8 +130,8 @@ public static class LevelSelectScene
         var nav = Box(canvas, SelectingLevelPanelBehavior.NavigationName, (720f - PageWidth) * 0.5f, 1086, PageWidth, Side);
         var back = IconButton(nav, "ToLeft", 0, 0, Side, Icons.Next, FrameStyle.WoodButton);
         back.FindChild("ToLeftIcon")!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        var groove = Panel(Box(nav, "PageIndicator", (PageWidth - 240f) * 0.5f, 18, 240, 84), FrameStyle.Plank);
-        Shadowed(Label(Box(groove, SelectingLevelPanelBehavior.PageTextName, 16, 6, 208, 72), "1 / " + Global.Invariant(PageCount), 44, Cream));
+        var plate = Panel(Box(nav, "PageIndicator", (PageWidth - 240f) * 0.5f, 18, 240, 84), FrameStyle.Plank);
+        Shadowed(Label(Box(plate, SelectingLevelPanelBehavior.PageTextName, 16, 6, 208, 72), "1 / " + Global.Invariant(PageCount), 44, Cream));
         IconButton(nav, "ToRight", PageWidth - Side, 0, Side, Icons.Next);
     }
 
