@@ -203,6 +203,31 @@ public sealed class LevelSelectionTests
         Assert.Equal(Global.SelectingLevelScene, Global.PreviousScene);
     }
 
+    // Catches a win that the level selection does not show when the player comes back to it from
+    // the end window: the level's stars, the next level opened, and its difficulties opened.
+    [Fact]
+    public void AWonLevelShowsItsStarsWhenThePlayerComesBack()
+    {
+        using var screen = LevelSelection.Open(null, new SelectingLevelData { LevelNumber = 4, __isUnlock = true, Star1 = true });
+        screen.Tap(screen.Button(3));
+        screen.Tap(screen.Difficulties()[1].GameObject);
+        Assert.True(screen.Host.RunUntil(() => Global.GameStart && Global.GameData.StartLevelSettings?.lvlNumber == 4, 15f), "level 4 did not start");
+
+        Global.GameData.Statistic.TotalCollectedLines.Value = 10;
+        Assert.True(screen.Host.RunUntil(() => Global.GameData.GameState.CurrentState == GameProcessState.States.Win, 5f), "the level was not won");
+        Assert.True(screen.Host.RunUntil(() => screen.Host.Find("ButtonsGameOver_Back") is not null && screen.Host.Require("GameOverPanel").RectTransform!.AnchoredPosition.Y == 0f, 5f), "the end window did not come");
+        screen.Tap("ButtonsGameOver_Back");
+        Assert.True(screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene?.Name == Global.SelectingLevelScene, 3f), "the end window's way back does not lead to the levels");
+        screen.RunUntilIdle();
+
+        var stored = SaveManager.GetSelectingLevelData(4);
+        Assert.True(stored.Star2, "a win on medium gives at least two stars");
+        Assert.Equal(stored.Star3 ? 3 : 2, screen.StarsOf(3));
+        Assert.False(screen.IsLocked(4), "level 5 opens with the win");
+        screen.Tap(screen.Button(3));
+        Assert.All(screen.Difficulties(), d => Assert.False(d.IsBlocked, $"{d.difficult} is open after a win on medium"));
+    }
+
     // Catches a screen that needs the start-up to have run: opened on its own (a test, or
     // --scene) it still knows its pages and its difficulty panel.
     [Fact]
