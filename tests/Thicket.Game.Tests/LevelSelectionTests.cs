@@ -179,6 +179,25 @@ public sealed class LevelSelectionTests
         Assert.NotNull(screen.Panel);
     }
 
+    // Catches the back key leaving the screen under an open panel, or a second press turning the
+    // way back around towards the level selection itself.
+    [Fact]
+    public void TheBackKeyClosesThePanelFirstThenLeavesOnce()
+    {
+        using var screen = LevelSelection.Open();
+        screen.EnsureMainMenu();
+        screen.Tap(screen.Button(0));
+        screen.Engine.NotifyBack();
+        screen.Host.Frame();
+        Assert.Null(screen.Panel);
+        Assert.False(screen.Camera.GetBool("Hide"));
+
+        screen.Engine.NotifyBack();
+        screen.Engine.NotifyBack();
+        Assert.Equal(Global.MainScene, Global.NextSceneName);
+        Assert.True(screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the back key does not leave the screen");
+    }
+
     // Catches a locked difficulty that starts anyway, and an open one that starts another level or
     // difficulty than the one pressed.
     [Fact]

@@ -54,6 +54,7 @@ public static class LevelSelectScene
         // Over everything, the difficulty panel included, so that a scene change fades it out too.
         fader.SortingOrder = 1000;
 
+        scene.CreateObject("Shortcuts").With<SelectingLevelShortcuts>();
         var unload = camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["SlideToLeft", "SlideToRight"]);
         camera.AddComponent<Animator>(a =>
         {
