@@ -48,14 +48,14 @@ public class ShellTests
     public void AnUnknownSceneIsLoggedAndTheScreenStays()
     {
         using var game = GameScreen.Open();
-        Global.ShowSelectingLevels(12);
+        Global.PreviousScene = "Clearing";
+        Global.GoBackScene();
 
-        Assert.Equal(2, Global.SelectingLvlPageNumber);
         Assert.False(game.CameraAnimator.GetBool("Hide"));
-        Assert.True(game.Host.Log.Contains("Scene 'SelectingLevel' is not registered"));
+        Assert.True(game.Host.Log.Contains("Scene 'Clearing' is not registered"));
         game.Host.RunSeconds(1f);
         Assert.Equal(Global.FreeGameScene, game.Engine.Scenes.ActiveScene!.Name);
-        Assert.True(Global.GameStart);
+        Assert.Equal(0f, game.Require("Fader").GetComponent<Image>()!.Color.A);
     }
 
     public static TheoryData<int, int> Pages => new()

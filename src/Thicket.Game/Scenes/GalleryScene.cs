@@ -229,9 +229,10 @@ public static class GalleryScene
         row.With<GridLayout>(g =>
         {
             g.Constraint = GridConstraint.FixedColumnCount;
-            g.ConstraintCount = 10;
+            // Two rows hold every icon and interface picture.
+            g.ConstraintCount = 11;
             g.CellSize = new Vector2(50f, 50f);
-            g.Spacing = new Vector2(14f, 8f);
+            g.Spacing = new Vector2(10f, 8f);
             g.ChildAlignment = GridAlignment.UpperCenter;
         });
         foreach (string icon in Thicket.Scenes.Icons.Names)

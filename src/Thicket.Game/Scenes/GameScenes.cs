@@ -18,6 +18,7 @@ public static class GameScenes
         engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder));
         engine.Scenes.Register(Global.MainScene, MainMenuScene.Build);
         engine.Scenes.Register(Global.FreeGameScene, FreeGameScene.Build);
+        engine.Scenes.Register(Global.SelectingLevelScene, LevelSelectScene.Build);
     }
 
     private static void BuildGlobal(Platform.Scenes.Scene scene, string? soundCacheFolder)
@@ -38,6 +39,7 @@ public static class GameScenes
             g.SecretSprite = ItemArt.Target;
             g.FeelStar = ItemArt.FilledStar;
             g.EmptyStar = ItemArt.EmptyStar;
+            g.SelectingDifficultPanelPrefab = DifficultPanelTemplate.Create(engine);
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
             var fx = sounds.Effects;
             g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);

@@ -11,7 +11,7 @@ public static class Icons
 {
     /// <summary>Every icon the content holds, by its file name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Pause", "Help", "SoundOn", "SoundOff", "Restart", "Home", "Next", "Axe", "Leaderboard", "Share", "Settings", "Close", "Down", "Levels"];
+        ["Pause", "Help", "SoundOn", "SoundOff", "Restart", "Home", "Next", "Axe", "Leaderboard", "Share", "Settings", "Close", "Down", "Levels", "Lock"];
 
     private static readonly Dictionary<string, Sprite> Sprites = Read();
 
@@ -44,6 +44,9 @@ public static class Icons
 
     /// <summary>The way to the levels: a grid of tiles, one starred.</summary>
     public static Sprite Levels => Sprites["Levels"];
+
+    /// <summary>A shut padlock: a level or difficulty not open yet.</summary>
+    public static Sprite Lock => Sprites["Lock"];
 
     /// <summary>The content file of an icon.</summary>
     public static string FileOf(string name) => "Icons/" + name + ".svg";

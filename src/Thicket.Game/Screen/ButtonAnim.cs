@@ -116,6 +116,11 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
             case "OpenAllLevels":
                 Global.UnlockAllLevels();
                 break;
+            case "ToLeft":
+                TurnPage(forward: false);
+                break;
+            case "ToRight":
+                return TurnPage(forward: true);
             case "ClosePanelDifficult":
                 GameObject.Parent?.Destroy();
                 break;
@@ -177,12 +182,46 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
             case "btn_Share":
             case "btn_Liders":
             case "HelpBtn":
-            case "ToLeft":
-            case "ToRight":
                 // Their screens and services come later; until then the press only sounds and reports.
                 Engine.Log.Info($"Button \"{GameObject.Name}\" has no action in this build yet.");
                 break;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// The level pages: the next page slides in from the right unless this is the last one (then
+    /// false); the previous one slides in from the left, and before the first page the level
+    /// selection is left. The camera's slide refills the page's buttons while they are out of view.
+    /// </summary>
+    private bool TurnPage(bool forward)
+    {
+        var panel = Engine.Find("Panel_SelectingLevel")?.GetComponent<SelectingLevelPanelBehavior>();
+        var camera = CameraAnimator();
+        camera?.SetBool("SlideToLeft", false);
+        camera?.SetBool("SlideToRight", false);
+        if (panel is null)
+        {
+            Engine.Log.Warn($"Button \"{GameObject.Name}\": this scene has no level page to turn.");
+            return true;
+        }
+        if (forward)
+        {
+            if (panel.pageNumber >= Global.maxPageLvlCount)
+            {
+                return false;
+            }
+            camera?.SetBool("SlideToLeft", true);
+            panel.pageNumber++;
+            return true;
+        }
+        if (panel.pageNumber <= 1)
+        {
+            Global.GoBackScene();
+            return true;
+        }
+        panel.pageNumber--;
+        camera?.SetBool("SlideToRight", true);
         return true;
     }
 

@@ -1,0 +1,194 @@
+using Thicket.Platform.Animation;
+using Thicket.Platform.Media;
+using Thicket.Platform.Physics;
+using Thicket.Platform.Rendering;
+using Thicket.Platform.Scenes;
+using Thicket.Platform.Ui;
+using static Thicket.Scenes.SceneUi;
+
+namespace Thicket.Scenes;
+
+/// <summary>
+/// The level selection ("SelectingLevel"): a title, a wooden page of 8 level buttons in two
+/// columns, and below it the page buttons with the page number between them. The camera fades the
+/// screen in and out and slides the page out and back when it turns, refilling the buttons while
+/// the page is out of view. A pressed open level opens the difficulty panel of
+/// <see cref="DifficultPanelTemplate"/> over it.
+/// </summary>
+public static class LevelSelectScene
+{
+    /// <summary>Level buttons on one page.</summary>
+    public const int LevelsPerPage = 8;
+
+    /// <summary>Pages of the 32 story levels.</summary>
+    public const int PageCount = 4;
+
+    /// <summary>How far the page moves out of view when it turns.</summary>
+    private const float SlideDistance = 820f;
+
+    private const float PageWidth = 660f;
+    private const float PageHeight = 880f;
+    private const float ButtonWidth = 290f;
+    private const float ButtonHeight = 190f;
+    private const float StarSide = 46f;
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var engine = scene.Engine;
+        RegisterMissing(engine);
+
+        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
+        scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
+        SceneAudio.AddPlaylistPlayers(scene);
+        // The canvas hangs under the camera, so that the camera's animations reach the page and the fader.
+        var canvas = camera.Child(SelectingDifficultPnelBehavior.CanvasName).With<Canvas>();
+        ScreenArt.Background(canvas);
+        ScreenArt.Fog(canvas);
+        Title(canvas);
+        var page = Page(canvas);
+        Navigation(canvas);
+        var fader = canvas.Child("Fader");
+        fader.RectTransform!.Stretch();
+        fader.With<Image>(i => i.Color = NightMoss);
+        // Over everything, the difficulty panel included, so that a scene change fades it out too.
+        fader.SortingOrder = 1000;
+
+        scene.CreateObject("Shortcuts").With<SelectingLevelShortcuts>();
+        var unload = camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["SlideToLeft", "SlideToRight"]);
+        camera.AddComponent<Animator>(a =>
+        {
+            a.UseUnscaledTime = true;
+            a.Controller = CameraController(unload, page.RectTransform!.AnchoredPosition);
+        });
+    }
+
+    /// <summary>What the start-up scene gives the run, for a level selection opened without it (a test, or --scene).</summary>
+    private static void RegisterMissing(Engine engine)
+    {
+        if (Global.maxPageLvlCount <= 0)
+        {
+            Global.maxPageLvlCount = PageCount;
+        }
+        Global.FeelStar ??= ItemArt.FilledStar;
+        Global.EmptyStar ??= ItemArt.EmptyStar;
+        Global.SelectingDifficultPanelPrefab ??= DifficultPanelTemplate.Create(engine);
+    }
+
+    /// <summary>A plank with the screen's title between two twigs of leaves.</summary>
+    private static void Title(GameObject canvas)
+    {
+        const float Width = 420f;
+        const float X = (720f - Width) * 0.5f;
+        Picture(canvas, "TitleSprigLeft", X - 72, 34, 108, 72, GameArt.Sprig);
+        Picture(canvas, "TitleSprigRight", X + Width - 36, 34, 108, 72, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Panel(Box(canvas, "TitlePlaque", X, 46, Width, 100), FrameStyle.Plank);
+        Shadowed(Localized(Label(Box(canvas, "SelectLevelTitle", X + 20, 54, Width - 40, 80), "Choose a level", 48, Cream)));
+    }
+
+    /// <summary>The page: a wooden board with the level buttons, two a row.</summary>
+    private static GameObject Page(GameObject canvas)
+    {
+        var page = Panel(Box(canvas, "Panel_SelectingLevel", (720f - PageWidth) * 0.5f, 176, PageWidth, PageHeight));
+        float gapX = (PageWidth - 2f * ButtonWidth) / 3f;
+        float gapY = (PageHeight - 4f * ButtonHeight) / 5f;
+        var buttons = new List<GameObject>(LevelsPerPage);
+        for (int i = 0; i < LevelsPerPage; i++)
+        {
+            float x = gapX + (i % 2) * (ButtonWidth + gapX);
+            float y = gapY + (i / 2) * (ButtonHeight + gapY);
+            buttons.Add(LevelButton(page, i, x, y));
+        }
+        page.With<SelectingLevelPanelBehavior>(p => p.btnLvls = buttons);
+        return page;
+    }
+
+    /// <summary>
+    /// A level button: the number large over a groove of three stars, on a leaf-green face; a locked
+    /// level is a wooden face with a padlock in its corner.
+    /// </summary>
+    private static GameObject LevelButton(GameObject page, int index, float x, float y)
+    {
+        var button = Panel(Box(page, "btnLvl" + Global.Invariant(index + 1), x, y, ButtonWidth, ButtonHeight), FrameStyle.LeafButton);
+        var cover = Panel(Box(button, "Lock", 0, 0, ButtonWidth, ButtonHeight), FrameStyle.WoodButton);
+        Picture(cover, "LockIcon", ButtonWidth - 76, 14, 60, 60, Icons.Lock);
+        Outlined(Label(Box(button, "TextNumber", 24, 8, ButtonWidth - 48, 106), Global.Invariant(index + 1), 92, Cream));
+        const float GrooveWidth = 3f * StarSide + 4f * 10f;
+        var stars = Panel(Box(button, "Stars", (ButtonWidth - GrooveWidth) * 0.5f, 118, GrooveWidth, StarSide + 10f), FrameStyle.Inset);
+        for (int s = 0; s < 3; s++)
+        {
+            Box(stars, "Star" + Global.Invariant(s + 1), 10f + s * (StarSide + 10f), 5, StarSide, StarSide)
+                .With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.EmptyStar, true));
+        }
+        button.With<BoxCollider2D>().With<SelectingLevelBtnBehavior>(b => b.levelNumber = index + 1);
+        return button;
+    }
+
+    /// <summary>The page buttons, with the page number on a plank between them.</summary>
+    private static void Navigation(GameObject canvas)
+    {
+        const float Side = 120f;
+        var nav = Box(canvas, SelectingLevelPanelBehavior.NavigationName, (720f - PageWidth) * 0.5f, 1086, PageWidth, Side);
+        var back = IconButton(nav, "ToLeft", 0, 0, Side, Icons.Next, FrameStyle.WoodButton);
+        back.FindChild("ToLeftIcon")!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var plate = Panel(Box(nav, "PageIndicator", (PageWidth - 240f) * 0.5f, 18, 240, 84), FrameStyle.Plank);
+        Shadowed(Label(Box(plate, SelectingLevelPanelBehavior.PageTextName, 16, 6, 208, 72), "1 / " + Global.Invariant(PageCount), 44, Cream));
+        IconButton(nav, "ToRight", PageWidth - Side, 0, Side, Icons.Next);
+    }
+
+    /// <summary>The text follows the language: the key's text, or the object's name as the key when none is given.</summary>
+    internal static Text Localized(Text text, string? key = null)
+    {
+        text.GameObject.With<TextLocalizationBehavior>(t => t.Key = key ?? text.GameObject.Name);
+        return text;
+    }
+
+    private static AnimatorController CameraController(UnloadSceneScr unload, Vector2 home)
+    {
+        const string Fader = SelectingDifficultPnelBehavior.CanvasName + "/Fader";
+        const string Page = SelectingDifficultPnelBehavior.CanvasName + "/Panel_SelectingLevel";
+        var atHome = new Vector3(home, 0f);
+        var show = new AnimationClip("Show", 0.45f)
+            .Alpha(Fader, new Key<float>(0f, 1f), new Key<float>(0.45f, 0f, Ease.Out))
+            .Position(Page, new Key<Vector3>(0f, atHome));
+        var idle = new AnimationClip("Idle", 1f, loop: true)
+            .Alpha(Fader, new Key<float>(0f, 0f))
+            .Position(Page, new Key<Vector3>(0f, atHome));
+        var hide = new AnimationClip("Hide", 0.4f)
+            .Alpha(Fader, new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
+            .At(0.4f, unload.UnloadScene);
+        return new AnimatorController()
+            .Bool("Hide").Bool("SlideToLeft").Bool("SlideToRight")
+            .State("Show", show)
+            .State("Idle", idle)
+            .State("SlideLeft", Slide("SlideLeft", Page, atHome, -1f, unload))
+            .State("SlideRight", Slide("SlideRight", Page, atHome, 1f, unload))
+            .State("Hide", hide)
+            .AnyState("Hide", ("Hide", true))
+            .TransitionOnEnd("Show", "Idle")
+            .Transition("Idle", "SlideLeft", ("SlideToLeft", true))
+            .Transition("Idle", "SlideRight", ("SlideToRight", true))
+            .TransitionOnEnd("SlideLeft", "Idle")
+            .TransitionOnEnd("SlideRight", "Idle");
+    }
+
+    /// <summary>
+    /// The page leaves towards <paramref name="direction"/>, is refilled out of view, and comes back
+    /// from the other side. The flags are cleared as the slide begins, so a page turned again while
+    /// this one slides gives one more slide after it.
+    /// </summary>
+    private static AnimationClip Slide(string name, string page, Vector3 home, float direction, UnloadSceneScr unload)
+    {
+        const float Out = 0.2f;
+        const float Length = 0.46f;
+        var offset = new Vector3(SlideDistance * direction, 0f, 0f);
+        return new AnimationClip(name, Length)
+            .Position(page,
+                new Key<Vector3>(0f, home),
+                new Key<Vector3>(Out, home + offset, Ease.In),
+                new Key<Vector3>(Out, home - offset, Ease.Step),
+                new Key<Vector3>(Length, home, Ease.Out))
+            .At(0f, unload.ResetParametrs)
+            .At(Out, unload.RefiledSelectedLevel);
+    }
+}
