@@ -144,6 +144,30 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(HasSomething(continued, 6, 6));
     }
 
+    // Catches a story mode that cannot be reached with the mouse, or a level button or difficulty
+    // button that does not start the level it shows.
+    [Fact]
+    public void TheLevelSelectionIsReachedByClickingAndLevelOneStartsOnEasy()
+    {
+        display.Require();
+        using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "3");
+        string window = FindWindow();
+        game.WaitForLine("Scene 'main' loaded.");
+        Thread.Sleep(1500);
+        ClickCanvas(window, 360f, 696f);
+        game.WaitForLine("Scene 'SelectingLevel' loaded.");
+        Thread.Sleep(1500);
+        // Level 1, the first button of the first page, then the easy button of its panel.
+        ClickCanvas(window, 202f, 295f);
+        Thread.Sleep(800);
+        ClickCanvas(window, 360f, 481f);
+        game.WaitForLine("Scene 'FreeGame' loaded.");
+        game.WaitForLine("Game screen: level 1 on Easy.");
+        Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
+        Assert.True(game.WaitForExit(15000), "the game did not end after its window was closed:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+    }
+
     public void Dispose()
     {
         try
@@ -200,9 +224,15 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         game.WaitForLine("Scene 'main' loaded.");
         // The menu fades in first.
         Thread.Sleep(1500);
-        var (x, y) = CanvasPixel(360f, 832f);
-        Xdotool("mousemove", "--window", window, Num(x), Num(y), "sleep", "0.3", "click", "1");
+        ClickCanvas(window, 360f, 832f);
         game.WaitForLine("Scene 'FreeGame' loaded.");
+    }
+
+    /// <summary>Moves the mouse to a point of the canvas in the 450 × 800 window and clicks there.</summary>
+    private void ClickCanvas(string window, float x, float y)
+    {
+        var (px, py) = CanvasPixel(x, y);
+        Xdotool("mousemove", "--window", window, Num(px), Num(py), "sleep", "0.3", "click", "1");
     }
 
     /// <summary>The middle of a board cell in the 450 × 800 window (the canvas drawn at 0.625).</summary>

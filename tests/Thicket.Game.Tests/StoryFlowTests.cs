@@ -115,4 +115,20 @@ public sealed class StoryFlowTests
         Assert.True(screen.Host.RunUntil(() => Global.GameStart && screen.Board.StartLevelSettings?.lvlNumber == level, 15f), $"level {level} did not start");
         return screen;
     }
+
+    // Catches a next-level button after the last level, which would start a level the catalogue does not have.
+    [Fact]
+    public void AfterTheLastLevelThereIsNoNextOneToOffer()
+    {
+        using var game = BoardGame.Start();
+        foreach (int level in new[] { 32, 33 })
+        {
+            var record = SaveManager.GetSelectingLevelData(level);
+            record.IsUnlock = true;
+            record.Save();
+        }
+
+        Assert.True(LevelSettings.GetLevelSettings(31, Difficult.Easy).NextLvlIsOpen());
+        Assert.False(LevelSettings.GetLevelSettings(32, Difficult.Hard).NextLvlIsOpen());
+    }
 }

@@ -81,8 +81,8 @@ public partial class LevelSettings : LevelSetingsAbstract
         difficult = Difficult.Easy,
     };
 
-    /// <summary>Whether the level after this one counts as unlocked.</summary>
-    public bool NextLvlIsOpen() => SaveManager.GetSelectingLevelData(lvlNumber + 1).IsUnlock;
+    /// <summary>Whether the level after this one counts as unlocked; after the last level there is none to offer.</summary>
+    public bool NextLvlIsOpen() => lvlNumber < LevelCount && SaveManager.GetSelectingLevelData(lvlNumber + 1).IsUnlock;
 
     /// <summary>Stars of the game that has just ended: after a won task check, the board's difficulty plus one; otherwise 0.</summary>
     public int GetStarsCount()

@@ -20,8 +20,6 @@ public static class DifficultPanelTemplate
     private const float ButtonHeight = 170f;
     private const float StarSide = 64f;
 
-    private static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
-
     public static Prefab Create(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -29,7 +27,7 @@ public static class DifficultPanelTemplate
         {
             panel.AddComponent<RectTransform>().Stretch();
             panel.With<SelectingDifficultPnelBehavior>();
-            Blocker(panel, "DifficultDim", Dim);
+            Blocker(panel, "DifficultDim", SceneShell.Dim);
             var window = Panel(Centred(panel, "DifficultWindow", WindowWidth, WindowHeight, 0f, -10f));
             Caption(window);
             float y = 96f;
@@ -65,7 +63,7 @@ public static class DifficultPanelTemplate
         Picture(cover, "LockIcoPadlock", ButtonWidth - 66, -16, 80, 80, Icons.Lock);
         float face = ButtonHeight - UiArt.LipFor(ButtonHeight);
         var text = Outlined(Label(Box(button, "DifficultText", 32, 14, 200, face - 28), name, 54, Cream, HorizontalAlignment.Left));
-        LevelSelectScene.Localized(text, "Difficult" + name);
+        SceneUi.Localized(text, "Difficult" + name);
         int shown = (int)difficult + 1;
         var stars = new GameObject[3];
         for (int s = 0; s < 3; s++)

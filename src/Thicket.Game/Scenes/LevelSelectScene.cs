@@ -48,9 +48,7 @@ public static class LevelSelectScene
         Title(canvas);
         var page = Page(canvas);
         Navigation(canvas);
-        var fader = canvas.Child("Fader");
-        fader.RectTransform!.Stretch();
-        fader.With<Image>(i => i.Color = NightMoss);
+        var fader = SceneShell.AddNoticesAndFader(canvas);
         // Over everything, the difficulty panel included, so that a scene change fades it out too.
         fader.SortingOrder = 1000;
 
@@ -136,27 +134,16 @@ public static class LevelSelectScene
         IconButton(nav, "ToRight", PageWidth - Side, 0, Side, Icons.Next);
     }
 
-    /// <summary>The text follows the language: the key's text, or the object's name as the key when none is given.</summary>
-    internal static Text Localized(Text text, string? key = null)
-    {
-        text.GameObject.With<TextLocalizationBehavior>(t => t.Key = key ?? text.GameObject.Name);
-        return text;
-    }
-
     private static AnimatorController CameraController(UnloadSceneScr unload, Vector2 home)
     {
-        const string Fader = SelectingDifficultPnelBehavior.CanvasName + "/Fader";
+        const string Canvas = SelectingDifficultPnelBehavior.CanvasName;
         const string Page = SelectingDifficultPnelBehavior.CanvasName + "/Panel_SelectingLevel";
         var atHome = new Vector3(home, 0f);
-        var show = new AnimationClip("Show", 0.45f)
-            .Alpha(Fader, new Key<float>(0f, 1f), new Key<float>(0.45f, 0f, Ease.Out))
+        var show = SceneShell.FadeIn(Canvas, 0.45f)
             .Position(Page, new Key<Vector3>(0f, atHome));
-        var idle = new AnimationClip("Idle", 1f, loop: true)
-            .Alpha(Fader, new Key<float>(0f, 0f))
+        var idle = SceneShell.Rest(Canvas)
             .Position(Page, new Key<Vector3>(0f, atHome));
-        var hide = new AnimationClip("Hide", 0.4f)
-            .Alpha(Fader, new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
-            .At(0.4f, unload.UnloadScene);
+        var hide = SceneShell.FadeOut(unload, Canvas);
         return new AnimatorController()
             .Bool("Hide").Bool("SlideToLeft").Bool("SlideToRight")
             .State("Show", show)

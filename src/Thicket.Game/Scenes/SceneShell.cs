@@ -17,10 +17,8 @@ internal static class SceneShell
     /// <summary>The dim behind a window: night moss, so the screen sinks into the forest rather than going grey.</summary>
     public static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
 
-    private const string FaderPath = "Canvas/Fader";
-
-    /// <summary>The "NotificationsPanel" the notice windows open in, then the "Fader" over the whole canvas.</summary>
-    public static void AddNoticesAndFader(GameObject canvas)
+    /// <summary>The "NotificationsPanel" the notice windows open in, then the "Fader" over the whole canvas; gives the fader.</summary>
+    public static GameObject AddNoticesAndFader(GameObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var notices = canvas.Child("NotificationsPanel");
@@ -28,22 +26,23 @@ internal static class SceneShell
         var fader = canvas.Child("Fader");
         fader.RectTransform!.Stretch();
         fader.With<Image>(i => i.Color = SceneUi.NightMoss);
+        return fader;
     }
 
-    /// <summary>The screen comes out of the dark (0.6 s).</summary>
-    public static AnimationClip FadeIn() =>
-        new AnimationClip("Show", 0.6f).Alpha(FaderPath, new Key<float>(0f, 1f), new Key<float>(0.6f, 0f, Ease.Out));
+    /// <summary>The screen comes out of the dark (0.6 s unless told); the fader is "Fader" under the camera's canvas of that name.</summary>
+    public static AnimationClip FadeIn(string canvas = "Canvas", float seconds = 0.6f) =>
+        new AnimationClip("Show", seconds).Alpha(canvas + "/Fader", new Key<float>(0f, 1f), new Key<float>(seconds, 0f, Ease.Out));
 
     /// <summary>The screen at rest: the fader clear.</summary>
-    public static AnimationClip Rest() =>
-        new AnimationClip("Idle", 1f, loop: true).Alpha(FaderPath, new Key<float>(0f, 0f));
+    public static AnimationClip Rest(string canvas = "Canvas") =>
+        new AnimationClip("Idle", 1f, loop: true).Alpha(canvas + "/Fader", new Key<float>(0f, 0f));
 
     /// <summary>The screen goes dark (0.4 s) and the next scene is loaded.</summary>
-    public static AnimationClip FadeOut(UnloadSceneScr unload)
+    public static AnimationClip FadeOut(UnloadSceneScr unload, string canvas = "Canvas")
     {
         ArgumentNullException.ThrowIfNull(unload);
         return new AnimationClip("Hide", 0.4f)
-            .Alpha(FaderPath, new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
+            .Alpha(canvas + "/Fader", new Key<float>(0f, 0f), new Key<float>(0.4f, 1f, Ease.In))
             .At(0.4f, unload.UnloadScene);
     }
 }
