@@ -31,6 +31,21 @@ internal sealed class GameScreen : IDisposable
     /// <summary>Opens the game in a data folder (a new one when not given) and runs until the countdown is over.</summary>
     public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true)
     {
+        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage);
+        var host = screen.Host;
+        // The menu's free game button.
+        Global.StartGame(LevelSettings.FreeGameSettings());
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 3f), "the menu did not open the game screen");
+        if (waitForPlay)
+        {
+            Assert.True(host.RunUntil(() => Global.GameStart, 8f), "the countdown did not end");
+        }
+        return screen;
+    }
+
+    /// <summary>Starts the game the way the desktop does, in a data folder (a new one when not given), and runs until the main menu is up.</summary>
+    public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English")
+    {
         string? owned = null;
         if (dataFolder is null)
         {
@@ -47,13 +62,6 @@ internal sealed class GameScreen : IDisposable
         host.LoadScene(Global.GlobalScene);
         var screen = new GameScreen(host, owned);
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the start-up did not open the main menu");
-        // The menu's free game button.
-        Global.StartGame(LevelSettings.FreeGameSettings());
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 3f), "the menu did not open the game screen");
-        if (waitForPlay)
-        {
-            Assert.True(host.RunUntil(() => Global.GameStart, 8f), "the countdown did not end");
-        }
         return screen;
     }
 
