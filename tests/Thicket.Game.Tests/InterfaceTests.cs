@@ -62,16 +62,7 @@ public class InterfaceTests
         var root = window.Length == 0 ? null : game.Require(window);
         foreach (string name in controls)
         {
-            var control = root?.FindDescendant(name) ?? game.Require(name);
-            Assert.True(control.ActiveInHierarchy, $"'{name}' is hidden");
-            var face = control.RectTransform!.WorldRect;
-            foreach (var (u, v) in new[] { (0.5f, 0.5f), (0.15f, 0.2f), (0.85f, 0.2f), (0.15f, 0.8f), (0.85f, 0.8f) })
-            {
-                var at = game.Engine.WorldToScreen(new Vector2(face.X + face.Width * u, face.Y + face.Height * v));
-                var hits = game.Host.HitsAt(at);
-                Assert.True(hits.Count > 0 && hits[0].Collider.GameObject == control,
-                    $"at ({u}, {v}) of '{name}' the press goes to '{(hits.Count > 0 ? hits[0].Collider.GameObject.Name : "nothing")}'");
-            }
+            ControlFaces.AssertTakesPresses(game.Host, root?.FindDescendant(name) ?? game.Require(name));
         }
     }
 

@@ -263,4 +263,25 @@ public sealed class LevelSelectionTests
         Assert.NotNull(host.Find(DifficultPanelTemplate.Name));
         Assert.Empty(host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
+
+    // Catches a number, star, padlock or caption laid over a level, page or difficulty button
+    // that would swallow the player's press.
+    [Fact]
+    public void EveryButtonOfTheScreenAndThePanelTakesThePressesOnItsFace()
+    {
+        using var screen = LevelSelection.Open(9, new SelectingLevelData { LevelNumber = 9, __isUnlock = true, Star1 = true, Star2 = true });
+        foreach (var button in screen.Page.btnLvls)
+        {
+            ControlFaces.AssertTakesPresses(screen.Host, button);
+        }
+        ControlFaces.AssertTakesPresses(screen.Host, screen.Host.Require("ToLeft"));
+        ControlFaces.AssertTakesPresses(screen.Host, screen.Host.Require("ToRight"));
+
+        screen.Tap(screen.Button(0));
+        foreach (var difficulty in screen.Difficulties())
+        {
+            ControlFaces.AssertTakesPresses(screen.Host, difficulty.GameObject);
+        }
+        ControlFaces.AssertTakesPresses(screen.Host, screen.Host.Require("ClosePanelDifficult"));
+    }
 }

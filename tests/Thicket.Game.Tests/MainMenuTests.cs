@@ -477,4 +477,31 @@ public sealed class MainMenuTests
         Assert.Equal(Global.FreeGameScene, menu.Engine.Scenes.ActiveScene?.Name);
         Assert.Equal(GameType.Free, Global.GameData.StartLevelSettings!.gameType);
     }
+
+    public static TheoryData<bool, string[]> MenuControls => new()
+    {
+        { false, ["StoryModeButton", "FreeGameButton", "TutorialButton", "btn_Settings", "btn_Liders", "btn_Share", "btn_Like", "btn_Exit"] },
+        { true, ["DropDownLanguage", "VolumeBar", "BackFromSettings", "ClearPrefs", "OpenAllLevels"] },
+    };
+
+    // Catches a picture, caption or running unit over a control of the menu or of its settings
+    // window that would swallow the player's press, on its middle or near its edges.
+    [Theory]
+    [MemberData(nameof(MenuControls))]
+    public void EveryMenuControlTakesThePressesOnItsFace(bool settingsOpen, string[] controls)
+    {
+        using var menu = Menu.Open();
+        menu.Host.RunSeconds(1f);
+        if (settingsOpen)
+        {
+            Global.IsTester = true;
+            menu.Host.FindAny("TesterPanel")!.SetActive(true);
+            menu.Tap("btn_Settings");
+            menu.Host.RunSeconds(0.8f);
+        }
+        foreach (string name in controls)
+        {
+            ControlFaces.AssertTakesPresses(menu.Host, menu.Host.Require(name));
+        }
+    }
 }
