@@ -504,4 +504,27 @@ public sealed class MainMenuTests
             ControlFaces.AssertTakesPresses(menu.Host, menu.Host.Require(name));
         }
     }
+
+    // Catches a back key that leaves the settings window open, or that does something else on the bare menu.
+    [Fact]
+    public void TheBackKeyClosesTheSettingsAndOtherwiseLeavesTheMenuAlone()
+    {
+        using var menu = Menu.Open();
+        menu.Host.RunSeconds(1f);
+        var camera = menu.Host.Require("Main Camera").GetComponent<Thicket.Platform.Animation.Animator>()!;
+        menu.Tap("btn_Settings");
+        menu.Host.RunSeconds(0.8f);
+        Assert.Equal(0f, menu.Host.Require("SettingsPanel").RectTransform!.AnchoredPosition.X);
+
+        menu.Engine.NotifyBack();
+        menu.Host.RunSeconds(0.8f);
+        Assert.False(camera.GetBool("ShowSettings"));
+        Assert.NotEqual(0f, menu.Host.Require("SettingsPanel").RectTransform!.AnchoredPosition.X);
+
+        menu.Engine.NotifyBack();
+        menu.Host.RunSeconds(0.8f);
+        Assert.Equal(Global.MainScene, menu.Engine.Scenes.ActiveScene?.Name);
+        Assert.False(camera.GetBool("ShowSettings"));
+        Assert.False(camera.GetBool("Hide"));
+    }
 }

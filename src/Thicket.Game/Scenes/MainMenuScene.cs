@@ -48,6 +48,7 @@ public static class MainMenuScene
         SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("MainMenu").With<MainMenu>(m => (m.fieldForSpawn, m.TesterPanel) = (field, tester));
+        scene.CreateObject("Shortcuts").With<MainMenuShortcuts>();
         var unload = camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["Hide", "ShowSettings"]);
         camera.AddComponent<Animator>(a =>
         {

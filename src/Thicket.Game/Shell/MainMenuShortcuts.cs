@@ -1,0 +1,23 @@
+using Thicket.Platform.Animation;
+
+namespace Thicket.Shell;
+
+/// <summary>
+/// The desktop's back key on the main menu: it closes the settings window when it is open, as its
+/// back button does. With the settings closed the key does nothing; the menu is left by its buttons.
+/// </summary>
+public sealed class MainMenuShortcuts : Component
+{
+    protected override void Awake() => Engine.BackRequested += Back;
+
+    protected override void OnDestroy() => Engine.BackRequested -= Back;
+
+    private void Back()
+    {
+        var camera = Engine.Find("Main Camera")?.GetComponent<Animator>();
+        if (camera is not null && camera.GetBool("ShowSettings") && !camera.GetBool("Hide"))
+        {
+            camera.SetBool("ShowSettings", false);
+        }
+    }
+}
