@@ -1,6 +1,7 @@
 using Thicket.Platform.Animation;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Persistence;
+using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
 
 namespace Thicket.Game.Tests;
@@ -44,7 +45,8 @@ internal sealed class GameScreen : IDisposable
     }
 
     /// <summary>Starts the game the way the desktop does, in a data folder (a new one when not given), and runs until the main menu is up.</summary>
-    public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English")
+    public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
+        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null)
     {
         string? owned = null;
         if (dataFolder is null)
@@ -57,7 +59,16 @@ internal sealed class GameScreen : IDisposable
             store.SetString(SaveManager.FreeGameKey, SavedBoard(savedPicture, score, axes, unitsPerStep));
             store.Save();
         }
-        var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataFolder, Content = GameContent.Source, Seed = seed, DeviceLanguage = deviceLanguage });
+        var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = dataFolder,
+            Content = GameContent.Source,
+            Seed = seed,
+            DeviceLanguage = deviceLanguage,
+            GameServices = games,
+            Analytics = analytics,
+            Ads = ads,
+        });
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);
         var screen = new GameScreen(host, owned);

@@ -9,70 +9,11 @@ namespace Thicket.Game.Tests;
 /// <summary>The start-up of a run and the main menu: services, registered state, sign-in, the tester switch and the running units.</summary>
 public sealed class MainMenuTests
 {
-    /// <summary>The game started the way the desktop starts it, run until the menu is up.</summary>
-    private sealed class Menu : IDisposable
+    private static List<GameObject> Units(GameScreen menu)
     {
-        private readonly string? owned;
-
-        private Menu(HeadlessHost host, string? owned)
-        {
-            Host = host;
-            this.owned = owned;
-        }
-
-        public HeadlessHost Host { get; }
-
-        public Engine Engine => Host.Engine;
-
-        public GameObject Field => Host.Require("UnitsField");
-
-        public static Menu Open(string? dataFolder = null, IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, string deviceLanguage = "English", int seed = 777)
-        {
-            string? owned = null;
-            if (dataFolder is null)
-            {
-                dataFolder = owned = Directory.CreateTempSubdirectory("thicket-menu-").FullName;
-            }
-            var host = new HeadlessHost(new HeadlessOptions
-            {
-                DataDirectory = dataFolder,
-                Content = GameContent.Source,
-                Seed = seed,
-                DeviceLanguage = deviceLanguage,
-                GameServices = games,
-                Analytics = analytics,
-                Ads = ads,
-            });
-            GameScenes.Register(host.Engine);
-            host.LoadScene(Global.GlobalScene);
-            var menu = new Menu(host, owned);
-            Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the start-up did not open the main menu");
-            return menu;
-        }
-
-        public void Tap(string name) => Host.Tap(Host.ScreenPositionOf(Host.Require(name)));
-
-        public List<GameObject> Units()
-        {
-            var units = new List<GameObject>();
-            Engine.FindAllWithTag("Unit", units);
-            return units;
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            if (owned is not null)
-            {
-                try
-                {
-                    Directory.Delete(owned, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
-        }
+        var units = new List<GameObject>();
+        menu.Engine.FindAllWithTag("Unit", units);
+        return units;
     }
 
     private sealed class ThrowingAds : IAdsService
@@ -222,7 +163,7 @@ public sealed class MainMenuTests
     public void StartUpStartsTheServicesInOrderBeforeTheMenuOpens()
     {
         var calls = new List<string>();
-        using var menu = Menu.Open(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), ads: new NotingAds(calls));
+        using var menu = GameScreen.OpenMenu(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), ads: new NotingAds(calls));
         menu.Host.Frame();
 
         Assert.Equal(["ads", "games with debug log", "analytics check", "collect True", "event app_open", "sign-in in main"], calls.Take(6));
@@ -235,7 +176,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices();
         var analytics = new LocalAnalytics();
-        using var menu = Menu.Open(games: games, analytics: analytics, deviceLanguage: "German");
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, deviceLanguage: "German");
 
         Assert.False(Global.FirstLaunchHappened);
         Assert.Equal(0.7f, AudioManager.VolumeValue, 3);
@@ -264,7 +205,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices { FailsToActivate = true };
         var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.UnavailableMissing, fromAnotherThread: false);
-        using var menu = Menu.Open(games: games, analytics: analytics, ads: new ThrowingAds());
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, ads: new ThrowingAds());
 
         Assert.True(menu.Host.Log.Contains("Starting the ad network failed"));
         Assert.True(menu.Host.Log.Contains("Starting the game services failed"));
@@ -273,7 +214,7 @@ public sealed class MainMenuTests
         Assert.False(analytics.Collecting);
         menu.Host.RunSeconds(1f);
         Assert.Empty(analytics.Sent);
-        Assert.NotEmpty(menu.Units());
+        Assert.NotEmpty(Units(menu));
     }
 
     // Catches a check that completes on another thread never switching analytics on.
@@ -281,7 +222,7 @@ public sealed class MainMenuTests
     public void AnalyticsThatAnswersLateFromAnotherThreadStillStarts()
     {
         var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.Available, fromAnotherThread: true);
-        using var menu = Menu.Open(analytics: analytics);
+        using var menu = GameScreen.OpenMenu(analytics: analytics);
 
         Assert.True(SpinWait.SpinUntil(() => Global.AnalyticsAppIsLoad, TimeSpan.FromSeconds(10)), "the late check never switched analytics on");
         Assert.True(analytics.Collecting);
@@ -298,7 +239,7 @@ public sealed class MainMenuTests
             var store = PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
             store.SetString("IsTester", "True");
             store.Save();
-            using var menu = Menu.Open(folder);
+            using var menu = GameScreen.OpenMenu(folder);
             menu.Host.Frame();
 
             Assert.True(menu.Host.FindAny("TesterPanel")!.ActiveInHierarchy);
@@ -314,7 +255,7 @@ public sealed class MainMenuTests
     [Fact]
     public void AlternatingSettingsAndBackSwitchesTesterModeOnAndTheTutorialButtonStartsTheCountAgain()
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         var component = menu.Engine.FindObjectOfType<MainMenu>()!;
         int needed = component.testerPressCount;
         var tester = menu.Host.FindAny("TesterPanel")!;
@@ -322,15 +263,15 @@ public sealed class MainMenuTests
 
         void PressSettingsAndBack()
         {
-            menu.Tap("btn_Settings");
+            menu.TapButton("btn_Settings");
             menu.Host.RunSeconds(0.5f);
-            menu.Tap("BackFromSettings");
+            menu.TapButton("BackFromSettings");
             menu.Host.RunSeconds(0.5f);
         }
 
         PressSettingsAndBack();
         Assert.Equal(2, component.TesterPanelCounter);
-        menu.Tap("TutorialButton");
+        menu.TapButton("TutorialButton");
         menu.Host.Frame();
         Assert.Equal(0, component.TesterPanelCounter);
 
@@ -346,7 +287,7 @@ public sealed class MainMenuTests
         }
         else
         {
-            menu.Tap("btn_Settings");
+            menu.TapButton("btn_Settings");
             menu.Host.RunSeconds(0.5f);
         }
 
@@ -363,7 +304,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices { SignInSucceeds = succeeds };
         var analytics = new LocalAnalytics();
-        using var menu = Menu.Open(games: games, analytics: analytics);
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics);
         menu.Host.Frame();
         Assert.Equal(1, games.SignIns);
         Assert.Equal(succeeds, Global.isAuthenticate);
@@ -383,20 +324,20 @@ public sealed class MainMenuTests
     [Fact]
     public void DecorativeUnitsEnterFromEitherSideEveryPointSevenSecondsEachOneDeeper()
     {
-        using var menu = Menu.Open(seed: 4242);
-        float edge = menu.Field.RectTransform!.Rect.XMax;
+        using var menu = GameScreen.OpenMenu(seed: 4242);
+        float edge = menu.Require("UnitsField").RectTransform!.Rect.XMax;
         var seen = new Dictionary<GameObject, (float X, float Depth, int Frame)>();
         var order = new List<GameObject>();
         for (int frame = 0; frame < 60 * 10; frame++)
         {
-            foreach (var unit in menu.Units())
+            foreach (var unit in Units(menu))
             {
                 if (!seen.ContainsKey(unit))
                 {
                     var p = unit.Transform.LocalPosition;
                     seen[unit] = (p.X, p.Z, menu.Host.FrameCount);
                     order.Add(unit);
-                    Assert.Same(menu.Field, unit.Parent);
+                    Assert.Same(menu.Require("UnitsField"), unit.Parent);
                 }
             }
             menu.Host.Frame();
@@ -421,10 +362,10 @@ public sealed class MainMenuTests
     [Fact]
     public void MenuUnitsTurnWhenTheyMeetAndVanishAtTheBorders()
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         Component.Destroy(menu.Engine.FindObjectOfType<MainMenu>()!);
         menu.Host.Frame();
-        foreach (var unit in menu.Units())
+        foreach (var unit in Units(menu))
         {
             unit.Destroy();
         }
@@ -432,7 +373,7 @@ public sealed class MainMenuTests
 
         Pers Runner(float x, Pers.Directions direction)
         {
-            var unit = menu.Engine.Instantiate(Global.PersModels[0], menu.Field);
+            var unit = menu.Engine.Instantiate(Global.PersModels[0], menu.Require("UnitsField"));
             unit.Transform.LocalPosition = new Vector3(x, 0f, -2f);
             unit.Transform.LocalScale = new Vector3(120f, 120f, 120f);
             var pers = unit.GetComponent<Pers>()!;
@@ -446,21 +387,21 @@ public sealed class MainMenuTests
         Assert.Equal(Pers.Directions.Right, right.CurrentDirection);
         Assert.True(left.GameObject.Transform.LocalPosition.X < right.GameObject.Transform.LocalPosition.X);
 
-        Assert.True(menu.Host.RunUntil(() => menu.Units().Count == 0, 5f), "the units did not vanish at the borders");
+        Assert.True(menu.Host.RunUntil(() => Units(menu).Count == 0, 5f), "the units did not vanish at the borders");
     }
 
     // Catches the menu's units left on the screen by the operation that hides them.
     [Fact]
     public void HidingTheMenuTakesItsUnitsAway()
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         menu.Host.RunSeconds(1.5f);
-        Assert.NotEmpty(menu.Units());
+        Assert.NotEmpty(Units(menu));
 
         menu.Engine.FindObjectOfType<MainMenu>()!.HideMainMenu();
         menu.Host.Frame();
 
-        Assert.Empty(menu.Units());
+        Assert.Empty(Units(menu));
         Assert.True(menu.Host.Log.Contains("HideMainMenu()"));
     }
 
@@ -468,11 +409,11 @@ public sealed class MainMenuTests
     [Fact]
     public void TheFreeGameIsOneClickFromTheMenu()
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         menu.Host.RunSeconds(1.5f);
 
-        menu.Tap("FreeGameButton");
-        Assert.Empty(menu.Units());
+        menu.TapButton("FreeGameButton");
+        Assert.Empty(Units(menu));
         Assert.True(menu.Host.RunUntil(() => Global.GameStart, 10f), "the free game did not start");
         Assert.Equal(Global.FreeGameScene, menu.Engine.Scenes.ActiveScene?.Name);
         Assert.Equal(GameType.Free, Global.GameData.StartLevelSettings!.gameType);
@@ -490,13 +431,13 @@ public sealed class MainMenuTests
     [MemberData(nameof(MenuControls))]
     public void EveryMenuControlTakesThePressesOnItsFace(bool settingsOpen, string[] controls)
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         menu.Host.RunSeconds(1f);
         if (settingsOpen)
         {
             Global.IsTester = true;
             menu.Host.FindAny("TesterPanel")!.SetActive(true);
-            menu.Tap("btn_Settings");
+            menu.TapButton("btn_Settings");
             menu.Host.RunSeconds(0.8f);
         }
         foreach (string name in controls)
@@ -509,10 +450,10 @@ public sealed class MainMenuTests
     [Fact]
     public void TheBackKeyClosesTheSettingsAndOtherwiseLeavesTheMenuAlone()
     {
-        using var menu = Menu.Open();
+        using var menu = GameScreen.OpenMenu();
         menu.Host.RunSeconds(1f);
         var camera = menu.Host.Require("Main Camera").GetComponent<Thicket.Platform.Animation.Animator>()!;
-        menu.Tap("btn_Settings");
+        menu.TapButton("btn_Settings");
         menu.Host.RunSeconds(0.8f);
         Assert.Equal(0f, menu.Host.Require("SettingsPanel").RectTransform!.AnchoredPosition.X);
 

@@ -38,13 +38,7 @@ public static class LevelSelectScene
         var engine = scene.Engine;
         RegisterMissing(engine);
 
-        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
-        scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
-        SceneAudio.AddPlaylistPlayers(scene);
-        // The canvas hangs under the camera, so that the camera's animations reach the page and the fader.
-        var canvas = camera.Child(SelectingDifficultPnelBehavior.CanvasName).With<Canvas>();
-        ScreenArt.Background(canvas);
-        ScreenArt.Fog(canvas);
+        var (camera, canvas) = SceneShell.CameraAndCanvas(scene, SelectingDifficultPnelBehavior.CanvasName);
         Title(canvas);
         var page = Page(canvas);
         Navigation(canvas);

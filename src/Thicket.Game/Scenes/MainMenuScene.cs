@@ -29,12 +29,7 @@ public static class MainMenuScene
             // Opened without the start-up scene (a test, or --scene): the run still needs its models.
             BoardScene.RegisterAssets(engine);
         }
-        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
-        scene.CreateObject("AudioEffectPlayer").With<Thicket.Platform.Media.AudioSource>();
-        SceneAudio.AddPlaylistPlayers(scene);
-        var canvas = camera.Child("Canvas").With<Canvas>();
-        ScreenArt.Background(canvas);
-        ScreenArt.Fog(canvas);
+        var (camera, canvas) = SceneShell.CameraAndCanvas(scene);
 
         var page = canvas.Child("MenuPage");
         page.RectTransform!.Stretch();

@@ -1,5 +1,7 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
+using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
 
 namespace Thicket.Scenes;
@@ -16,6 +18,23 @@ internal static class SceneShell
 
     /// <summary>The dim behind a window: night moss, so the screen sinks into the forest rather than going grey.</summary>
     public static readonly Color Dim = Color.FromHex(StylePalette.NightMoss).WithAlpha(0.72f);
+
+    /// <summary>
+    /// The camera ("Main Camera", with the backdrop), the effect player and the playlist players,
+    /// and under the camera a canvas of that name with the clearing and its drifting fog.
+    /// </summary>
+    public static (GameObject Camera, GameObject Canvas) CameraAndCanvas(Scene scene, string canvasName = "Canvas")
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
+        scene.CreateObject("AudioEffectPlayer").With<AudioSource>();
+        SceneAudio.AddPlaylistPlayers(scene);
+        // The canvas hangs under the camera, so that the camera's animations reach everything on it.
+        var canvas = camera.Child(canvasName).With<Canvas>();
+        ScreenArt.Background(canvas);
+        ScreenArt.Fog(canvas);
+        return (camera, canvas);
+    }
 
     /// <summary>The "NotificationsPanel" the notice windows open in, then the "Fader" over the whole canvas; gives the fader.</summary>
     public static GameObject AddNoticesAndFader(GameObject canvas)
