@@ -91,22 +91,5 @@ internal sealed class LevelSelection : IDisposable
 
     public void Tap(string name) => Tap(Host.Require(name));
 
-    /// <summary>Gives the run a stand-in main menu when the game has none yet, so that leaving the screen has somewhere to go.</summary>
-    public void EnsureMainMenu()
-    {
-        if (Engine.Scenes.IsRegistered(Global.MainScene))
-        {
-            return;
-        }
-        Engine.Scenes.Register(Global.MainScene, scene =>
-        {
-            var camera = scene.CreateObject("Main Camera").With<Camera>();
-            var unload = camera.AddComponent<UnloadSceneScr>();
-            var hide = new AnimationClip("Hide", 0.3f).At(0.3f, unload.UnloadScene);
-            camera.AddComponent<Animator>(a => a.Controller = new AnimatorController().Bool("Hide").State("Idle").State("Hide", hide).AnyState("Hide", ("Hide", true)));
-            camera.Child("Canvas").With<Canvas>();
-        });
-    }
-
     public void Dispose() => Host.Dispose();
 }

@@ -153,7 +153,6 @@ public sealed class LevelSelectionTests
         }
         Assert.Equal("1", screen.NumberOf(0));
 
-        screen.EnsureMainMenu();
         screen.Tap("ToLeft");
         Assert.True(screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "page 1's way back does not leave the screen");
     }
@@ -185,7 +184,6 @@ public sealed class LevelSelectionTests
     public void TheBackKeyClosesThePanelFirstThenLeavesOnce()
     {
         using var screen = LevelSelection.Open();
-        screen.EnsureMainMenu();
         screen.Tap(screen.Button(0));
         screen.Engine.NotifyBack();
         screen.Host.Frame();

@@ -16,33 +16,6 @@ public sealed class MainMenuTests
         return units;
     }
 
-    private sealed class ThrowingAds : IAdsService
-    {
-        public bool IsSupported => throw new InvalidOperationException("no network");
-
-        public event Action<string>? RewardedReady
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsInterstitialLoaded => false;
-
-        public void Initialize(Action initialized) => throw new InvalidOperationException("no network");
-
-        public bool IsRewardedReady(string placement) => false;
-
-        public void ShowRewarded(string placement, Action<AdResult> finished) => finished(AdResult.Failed);
-
-        public void LoadInterstitial(string unitId)
-        {
-        }
-
-        public void ShowInterstitial()
-        {
-        }
-    }
-
     /// <summary>Analytics whose dependency check reports a chosen status, at once or later from another thread.</summary>
     private sealed class CheckedAnalytics(AnalyticsDependencyStatus status, bool fromAnotherThread) : IAnalyticsService
     {
@@ -81,10 +54,10 @@ public sealed class MainMenuTests
         }
     }
 
-    /// <summary>An ad network that notes when it is started.</summary>
-    private sealed class NotingAds(List<string> calls) : IAdsService
+    /// <summary>An ad network that notes when it is started, or a broken one that throws.</summary>
+    private sealed class NotingAds(List<string> calls, bool broken = false) : IAdsService
     {
-        public bool IsSupported => true;
+        public bool IsSupported => broken ? throw new InvalidOperationException("no network") : true;
 
         public event Action<string>? RewardedReady
         {
@@ -96,6 +69,10 @@ public sealed class MainMenuTests
 
         public void Initialize(Action initialized)
         {
+            if (broken)
+            {
+                throw new InvalidOperationException("no network");
+            }
             calls.Add("ads");
             initialized();
         }
@@ -205,7 +182,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices { FailsToActivate = true };
         var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.UnavailableMissing, fromAnotherThread: false);
-        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, ads: new ThrowingAds());
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, ads: new NotingAds([], broken: true));
 
         Assert.True(menu.Host.Log.Contains("Starting the ad network failed"));
         Assert.True(menu.Host.Log.Contains("Starting the game services failed"));

@@ -19,8 +19,11 @@ public sealed class LevelLabelBehavior : Component
             return;
         }
         lvlNumber = data.LevelNumber;
-        text.Value = Global.GetLocalizedText("levelWord") + " " + lvlNumber.ToString(CultureInfo.InvariantCulture);
+        text.Value = Caption(lvlNumber);
     }
+
+    /// <summary>"Level N" in the player's language.</summary>
+    public static string Caption(int level) => Global.GetLocalizedText("levelWord") + " " + level.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {

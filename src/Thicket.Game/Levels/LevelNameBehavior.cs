@@ -36,7 +36,7 @@ public sealed class LevelNameBehavior : Component
         }
         var level = Global.GameData.StartLevelSettings;
         text.Value = level is { gameType: GameType.StoryMode }
-            ? Global.GetLocalizedText("levelWord") + " " + level.lvlNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            ? LevelLabelBehavior.Caption(level.lvlNumber)
             : Global.GetLocalizedText("levelFree");
     }
 }

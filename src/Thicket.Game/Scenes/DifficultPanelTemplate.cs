@@ -46,11 +46,7 @@ public static class DifficultPanelTemplate
     private static void Caption(GameObject window)
     {
         const float Width = 320f;
-        const float X = (WindowWidth - Width) * 0.5f;
-        Picture(window, "LevelSprigLeft", X - 70, -48, 108, 72, GameArt.Sprig);
-        Picture(window, "LevelSprigRight", X + Width - 38, -48, 108, 72, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Panel(Box(window, "LevelPlaque", X, -36, Width, 92), FrameStyle.Plank);
-        Shadowed(Label(Box(window, "LevelLabel", X + 16, -30, Width - 32, 80), "Level 1", 50, Cream)).GameObject.With<LevelLabelBehavior>();
+        WindowUi.Plaque(window, "LevelLabel", (WindowWidth - Width) * 0.5f, -36, Width, 92, "Level 1", 50).GameObject.With<LevelLabelBehavior>();
     }
 
     /// <summary>A difficulty: its name on the left, as many stars as it can give on the right.</summary>

@@ -71,11 +71,7 @@ public static class LevelSelectScene
     private static void Title(GameObject canvas)
     {
         const float Width = 420f;
-        const float X = (720f - Width) * 0.5f;
-        Picture(canvas, "TitleSprigLeft", X - 72, 34, 108, 72, GameArt.Sprig);
-        Picture(canvas, "TitleSprigRight", X + Width - 36, 34, 108, 72, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Panel(Box(canvas, "TitlePlaque", X, 46, Width, 100), FrameStyle.Plank);
-        Shadowed(Localized(Label(Box(canvas, "SelectLevelTitle", X + 20, 54, Width - 40, 80), "Choose a level", 48, Cream)));
+        Localized(WindowUi.Plaque(canvas, "SelectLevelTitle", (720f - Width) * 0.5f, 46, Width, 100, "Choose a level", 48));
     }
 
     /// <summary>The page: a wooden board with the level buttons, two a row.</summary>

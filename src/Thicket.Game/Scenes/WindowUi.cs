@@ -12,12 +12,20 @@ internal static class WindowUi
     public static Text TitlePlaque(GameObject window, string name, float windowWidth, string text)
     {
         const float Width = 320f;
-        float x = (windowWidth - Width) * 0.5f;
-        Picture(window, name + "SprigLeft", x - 70, -48, 108, 72, GameArt.Sprig);
-        var right = Picture(window, name + "SprigRight", x + Width - 38, -48, 108, 72, GameArt.Sprig);
+        return Localized(Plaque(window, name, (windowWidth - Width) * 0.5f, -36, Width, 92, text, 50));
+    }
+
+    /// <summary>
+    /// A plank placed by its top-left corner with a twig of leaves at each end and a text on it; the
+    /// text is the object <paramref name="name"/>, the twigs and the plank are named after it.
+    /// </summary>
+    public static Text Plaque(GameObject parent, string name, float x, float y, float width, float height, string text, float size)
+    {
+        Picture(parent, name + "SprigLeft", x - 70, y - 12, 108, 72, GameArt.Sprig);
+        var right = Picture(parent, name + "SprigRight", x + width - 38, y - 12, 108, 72, GameArt.Sprig);
         right.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Panel(Box(window, name + "Plaque", x, -36, Width, 92), FrameStyle.Plank);
-        return Shadowed(Localized(Label(Box(window, name, x + 16, -30, Width - 32, 80), text, 50, Cream)));
+        Panel(Box(parent, name + "Plaque", x, y, width, height), FrameStyle.Plank);
+        return Shadowed(Label(Box(parent, name, x + 16, y + 6, width - 32, height - 12), text, size, Cream));
     }
 
     /// <summary>The language drop-down: a cream chip with the language's name and a chevron; its list opens as a cream card.</summary>

@@ -84,7 +84,8 @@ public static partial class Global
         animator.SetBool("Hide", true);
     }
 
-    private static void DestroyAllUnits()
+    /// <summary>Destroys every scene object tagged "Unit".</summary>
+    internal static void DestroyAllUnits()
     {
         var units = new List<GameObject>();
         Engine.FindAllWithTag("Unit", units);

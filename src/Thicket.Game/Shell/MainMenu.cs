@@ -132,12 +132,7 @@ public sealed class MainMenu : Component
     public void HideMainMenu()
     {
         Engine.Log.Info("HideMainMenu()");
-        var units = new List<GameObject>();
-        Engine.FindAllWithTag("Unit", units);
-        foreach (var unit in units)
-        {
-            unit.Destroy();
-        }
+        Global.DestroyAllUnits();
     }
 
     private void AfterAuthenticate(bool success)
