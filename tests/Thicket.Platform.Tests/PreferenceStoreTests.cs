@@ -112,6 +112,13 @@ public sealed class PreferenceStoreTests : IDisposable
         "truncated",
         "entries not an object",
         "empty",
+        "lone surrogate in the format",
+        "bad UTF-8 between values",
+        "format twice",
+        "entries twice",
+        "nested too deep",
+        "byte order mark then garbage",
+        "larger than a store can be",
     ];
 
     private static byte[] UnreadableContent(string kind) => kind switch
@@ -121,8 +128,26 @@ public sealed class PreferenceStoreTests : IDisposable
         "array" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
         "truncated" => Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"version\":1,\"entries\":{\"a\":{\"i\":1},\"b\":{\"s\":\"hal"),
         "entries not an object" => Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"version\":1,\"entries\":[]}"),
+        "lone surrogate in the format" => Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\\ud800\",\"entries\":{}}"),
+        "bad UTF-8 between values" => [.. Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\","), 0xC3, .. Encoding.UTF8.GetBytes("\"entries\":{}}")],
+        "format twice" => Encoding.UTF8.GetBytes("{\"format\":\"other\",\"format\":\"thicket-preferences\",\"entries\":{}}"),
+        "entries twice" => Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"entries\":{\"a\":{\"i\":1}},\"entries\":{}}"),
+        "nested too deep" => Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"entries\":{\"a\":{\"s\":" + new string('[', 40) + new string(']', 40) + "}}}"),
+        "byte order mark then garbage" => [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}'],
+        "larger than a store can be" => LargeStore(PreferenceStore.MaxFileBytes + 1),
         _ => [],
     };
+
+    /// <summary>A well-formed store padded with blanks to the given size.</summary>
+    private static byte[] LargeStore(long size)
+    {
+        var head = Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"version\":1,\"entries\":{\"a\":{\"i\":1}}");
+        var bytes = new byte[size];
+        Array.Fill(bytes, (byte)' ');
+        head.CopyTo(bytes, 0);
+        bytes[^1] = (byte)'}';
+        return bytes;
+    }
 
     // Catches a damaged store being read half, overwritten without a trace, or left in the way.
     [Theory]
@@ -259,5 +284,149 @@ public sealed class PreferenceStoreTests : IDisposable
 
         host.RunFrames(5);
         Assert.Equal(1, prefs.SaveCount);
+    }
+
+    // Catches a store that cannot take text a hand or a crash put in: a lone surrogate escape or a
+    // byte that is not UTF-8, in a name or a value, used to throw out of the start or come back as
+    // U+FFFD and be written back; a key stored twice silently kept its last value.
+    [Fact]
+    public void EntriesWithInvalidTextOrStoredTwiceAreSkippedAndKeptInTheCopy()
+    {
+        byte[] content =
+        [
+            .. Encoding.UTF8.GetBytes("{\"format\":\"thicket-preferences\",\"version\":1,\"entries\":{"),
+            .. Encoding.UTF8.GetBytes("\"good\":{\"s\":\"Ёлка\"},"),
+            .. Encoding.UTF8.GetBytes("\"lone value\":{\"s\":\"a\\ud800b\"},"),
+            .. Encoding.UTF8.GetBytes("\"lone \\udc00 name\":{\"i\":1},"),
+            .. Encoding.UTF8.GetBytes("\"bad byte value\":{\"s\":\"x"), 0xFF, .. Encoding.UTF8.GetBytes("y\"},"),
+            .. Encoding.UTF8.GetBytes("\"Lang"), 0xC3, .. Encoding.UTF8.GetBytes("uage\":{\"s\":\"German\"},"),
+            .. Encoding.UTF8.GetBytes("\"twice\":{\"i\":1},\"kept\":{\"i\":7},\"twice\":{\"i\":2},\"twice\":{\"s\":\"3\"},"),
+            .. Encoding.UTF8.GetBytes("\"good pair\":{\"s\":\"\\ud83c\\udf32\"}"),
+            .. Encoding.UTF8.GetBytes("}}"),
+        ];
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(["good", "good pair", "kept"], store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("Ёлка", store.GetString("good"));
+        Assert.Equal("🌲", store.GetString("good pair"));
+        Assert.Equal(7, store.GetInt("kept"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("ignored 5 damaged entries", warning.Message, StringComparison.Ordinal);
+        Assert.Contains("\"twice\" (stored twice)", warning.Message, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(FilePath + ".bad-entries-20260304-050607"));
+
+        Assert.True(store.Save());
+        string written = File.ReadAllText(FilePath, new UTF8Encoding(false, throwOnInvalidBytes: true));
+        Assert.DoesNotContain('\uFFFD', written);
+        Assert.Equal(["good", "good pair", "kept"], Open().Keys.Order(StringComparer.Ordinal));
+    }
+
+    // Catches a start that hangs on a FIFO, reads an endless device until memory runs out, or
+    // takes a folder for a missing file and then fails every save.
+    [Theory(Timeout = 60_000)]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a fifo")]
+    [InlineData("directory")]
+    public async Task WhatIsNotARegularFileIsMovedAsideUnread(string kind)
+    {
+        string fifo = Path.Combine(folder, "pipe");
+        switch (kind)
+        {
+            case "fifo":
+                MakeFifo(FilePath);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "link to a fifo":
+                MakeFifo(fifo);
+                File.CreateSymbolicLink(FilePath, fifo);
+                break;
+            default:
+                Directory.CreateDirectory(FilePath);
+                File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+                break;
+        }
+
+        var store = await Task.Run(Open, TestContext.Current.CancellationToken);
+
+        string aside = FilePath + ".unreadable-20260304-050607";
+        Assert.Equal(aside, store.QuarantinedFile);
+        Assert.False(Path.Exists(FilePath));
+        var error = Assert.Single(log.Entries);
+        Assert.Contains("not a regular file", error.Message, StringComparison.Ordinal);
+        if (kind == "directory")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        }
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    // Catches temporary files of saves killed before their rename piling up for good, and a start
+    // that removes the temporary file of another running game's save in the middle of it.
+    [Fact]
+    public void TemporaryFilesOfInterruptedSavesAreRemovedAtStart()
+    {
+        File.WriteAllText(FilePath, "{\"format\":\"thicket-preferences\",\"version\":1,\"entries\":{\"a\":{\"i\":1}}}");
+        using var other = System.Diagnostics.Process.Start("sleep", ["30"]);
+        string gone = FilePath + ".999999999.tmp";
+        string ours = FilePath + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        string running = FilePath + "." + other.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        string unrelated = Path.Combine(folder, "notes.tmp");
+        foreach (var f in new[] { gone, ours, running, unrelated })
+        {
+            File.WriteAllText(f, "{\"format\":");
+        }
+        try
+        {
+            var store = Open();
+
+            Assert.Equal(1, store.GetInt("a"));
+            Assert.False(File.Exists(gone));
+            Assert.False(File.Exists(ours));
+            Assert.True(File.Exists(running));
+            Assert.True(File.Exists(unrelated));
+            var line = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Info, line.Level);
+            Assert.Contains("removed 2 temporary files", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            other.Kill();
+        }
+    }
+
+    // Catches a store that writes the file in place: a kill in the middle of such a write leaves
+    // half a file. Through a temporary file and a rename, a reader that opened the old file still
+    // reads all of the old one, and the path names a new file.
+    [Fact]
+    public void SaveReplacesTheFileByRenameNotInPlace()
+    {
+        var store = Open();
+        store.SetString("v", "old");
+        Assert.True(store.Save());
+        byte[] oldBytes = File.ReadAllBytes(FilePath);
+        using var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        store.SetString("v", "new " + new string('n', 10_000));
+        Assert.True(store.Save());
+
+        using var held = new MemoryStream();
+        reader.CopyTo(held);
+        Assert.Equal(oldBytes, held.ToArray());
+        Assert.Contains("new nnn", File.ReadAllText(FilePath), StringComparison.Ordinal);
     }
 }

@@ -13,13 +13,19 @@ internal static class PreferenceFile
     public const string FormatName = "thicket-preferences";
     public const int Version = 1;
 
-    /// <summary>Reads the entries; throws <see cref="InvalidDataException"/> when the text is not a store at all.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(string text, List<string> skipped)
+    /// <summary>
+    /// Reads the entries from the file's bytes; throws <see cref="InvalidDataException"/> when they are
+    /// not a store at all (not JSON, not UTF-8, not our shape). An entry that cannot be taken as it
+    /// stands (a value of no known kind, text that is not valid UTF-8 or holds a lone surrogate, a key
+    /// stored twice) is left out and named in <paramref name="skipped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> bytes, List<string> skipped)
     {
+        var utf8 = bytes.Span.StartsWith(Utf8Mark) ? bytes[Utf8Mark.Length..] : bytes;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 16 });
         }
         catch (JsonException ex)
         {
@@ -27,32 +33,109 @@ internal static class PreferenceFile
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                throw new InvalidDataException("the top level is not an object");
+                return ParseRoot(doc.RootElement, skipped);
             }
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+            catch (InvalidOperationException ex)
             {
-                throw new InvalidDataException("it is not a Thicket preference file");
+                // The reader says so when a name or text outside the entries is not valid UTF-8 or UTF-16.
+                throw new InvalidDataException("it holds text that is not valid: " + ex.Message, ex);
             }
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    private static Dictionary<string, PreferenceValue> ParseRoot(JsonElement root, List<string> skipped)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("the top level is not an object");
+        }
+        JsonElement? format = null;
+        JsonElement? entries = null;
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.NameEquals("format"))
             {
-                throw new InvalidDataException("it has no entries object");
+                format = format is null ? member.Value : throw new InvalidDataException("it names \"format\" twice");
             }
-            var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            foreach (var entry in entries.EnumerateObject())
+            else if (member.NameEquals("entries"))
             {
-                if (TryReadValue(entry.Value, out var value))
-                {
-                    result[entry.Name] = value;
-                }
-                else
-                {
-                    skipped.Add(entry.Name);
-                }
+                entries = entries is null ? member.Value : throw new InvalidDataException("it names \"entries\" twice");
             }
-            return result;
+        }
+        if (format is not { ValueKind: JsonValueKind.String } f || f.GetString() != FormatName)
+        {
+            throw new InvalidDataException("it is not a Thicket preference file");
+        }
+        if (entries is not { ValueKind: JsonValueKind.Object } list)
+        {
+            throw new InvalidDataException("it has no entries object");
+        }
+        var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var twice = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in list.EnumerateObject())
+        {
+            if (!TryReadName(entry, out string name))
+            {
+                skipped.Add("an entry whose name is not valid text");
+            }
+            else if (!seen.Add(name))
+            {
+                // Which of two values is the player's cannot be told; neither is taken.
+                twice.Add(name);
+                result.Remove(name);
+            }
+            else if (TryReadValue(entry.Value, out var value))
+            {
+                result[name] = value;
+            }
+            else
+            {
+                skipped.Add(Shown(name));
+            }
+        }
+        foreach (var name in twice)
+        {
+            skipped.Add(Shown(name) + " (stored twice)");
+        }
+        return result;
+    }
+
+    /// <summary>A key as a log line shows it: quoted, control characters escaped, long ones cut.</summary>
+    public static string Shown(string key)
+    {
+        const int longest = 40;
+        var sb = new StringBuilder("\"");
+        foreach (char c in key.Length > longest ? key[..longest] : key)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c))
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+        sb.Append(key.Length > longest ? "\"…" : "\"");
+        return sb.ToString();
+    }
+
+    private static bool TryReadName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
         }
     }
 
@@ -92,6 +175,20 @@ internal static class PreferenceFile
     }
 
     private static bool TryReadValue(JsonElement e, out PreferenceValue value)
+    {
+        try
+        {
+            return TryReadKnownValue(e, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-8, or a lone surrogate escape.
+            value = default;
+            return false;
+        }
+    }
+
+    private static bool TryReadKnownValue(JsonElement e, out PreferenceValue value)
     {
         value = default;
         if (e.ValueKind != JsonValueKind.Object)

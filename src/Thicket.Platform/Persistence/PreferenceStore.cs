@@ -20,6 +20,7 @@ public sealed class PreferenceStore
     private readonly Func<DateTimeOffset> now;
     private bool savePending;
     private bool lastSaveFailed;
+    private bool keepFileAsItIs;
 
     private PreferenceStore(string? filePath, ILog log, Func<DateTimeOffset> now)
     {
@@ -106,6 +107,10 @@ public sealed class PreferenceStore
         {
             return true;
         }
+        if (keepFileAsItIs)
+        {
+            return false;
+        }
         string? temp = null;
         try
         {
@@ -151,35 +156,36 @@ public sealed class PreferenceStore
     private void Load()
     {
         string path = FilePath!;
-        if (!File.Exists(path))
+        RemoveStaleTemporaryFiles(path);
+        var kind = StoredFileKinds.Of(path);
+        if (kind == StoredFileKind.Missing)
         {
             return;
         }
-        string text;
+        if (kind != StoredFileKind.Regular)
+        {
+            Quarantine(path, $"it is {StoredFileKinds.Describe(kind)}, not a regular file");
+            return;
+        }
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                Quarantine(path, $"the file is {info.Length} bytes, more than a preference file can be");
-                return;
-            }
-            text = File.ReadAllText(path);
+            bytes = ReadBounded(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences: could not read '{path}' ({ex.Message}); starting with empty preferences for this run and leaving the file as it is.");
+            Quarantine(path, "reading it failed: " + ex.Message);
             return;
         }
-        catch (System.Text.DecoderFallbackException ex)
+        if (bytes is null)
         {
-            Quarantine(path, ex.Message);
+            Quarantine(path, $"it is more than {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} bytes, more than a preference file can be");
             return;
         }
         var skipped = new List<string>();
         try
         {
-            foreach (var pair in PreferenceFile.Parse(text, skipped))
+            foreach (var pair in PreferenceFile.Parse(bytes, skipped))
             {
                 entries[pair.Key] = pair.Value;
             }
@@ -193,7 +199,80 @@ public sealed class PreferenceStore
         {
             string copy = AsideName(path, "bad-entries");
             TryCopy(path, copy);
-            log.Warn($"Preferences: ignored {skipped.Count} damaged entr{(skipped.Count == 1 ? "y" : "ies")} ({string.Join(", ", skipped.Take(5))}); a copy of the file is at '{copy}'.");
+            log.Warn($"Preferences: ignored {skipped.Count} damaged entr{(skipped.Count == 1 ? "y" : "ies")} ({string.Join(", ", skipped.Take(5))}{(skipped.Count > 5 ? ", …" : "")}); a copy of the file is at '{copy}'.");
+        }
+    }
+
+    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (no more than that is read).</summary>
+    private static byte[]? ReadBounded(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        if (stream.CanSeek && stream.Length > limit)
+        {
+            return null;
+        }
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > limit)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// A save killed between writing its temporary file and the rename leaves "prefs.json.&lt;pid&gt;.tmp"
+    /// behind. One whose process is gone, or is this process (a number handed out again), is removed.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles(string path)
+    {
+        string? dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+        {
+            return;
+        }
+        int removed = 0;
+        try
+        {
+            string prefix = Path.GetFileName(path) + ".";
+            foreach (var temp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
+            {
+                string middle = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+                if (int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsOtherLiveProcess(pid) && TryDelete(temp))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Preferences: could not look for stale temporary files next to '{path}' ({ex.Message}).");
+        }
+        if (removed > 0)
+        {
+            log.Info($"Preferences: removed {removed.ToString(CultureInfo.InvariantCulture)} temporary file{(removed == 1 ? "" : "s")} left by an interrupted save.");
+        }
+    }
+
+    private static bool IsOtherLiveProcess(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return false;
+        }
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 
@@ -202,13 +281,22 @@ public sealed class PreferenceStore
         string aside = AsideName(path, "unreadable");
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path) && !File.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
             QuarantinedFile = aside;
             log.Error($"Preferences: '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts with fresh preferences.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences: '{path}' could not be read ({reason}) nor moved aside ({ex.Message}); starting with fresh preferences.");
+            // Saving would replace what may still be the player's progress; it stays as it is.
+            keepFileAsItIs = true;
+            log.Error($"Preferences: '{path}' could not be read ({reason}) nor moved aside ({ex.Message}); this run keeps its preferences in memory and leaves the file as it is.");
         }
     }
 
@@ -235,19 +323,21 @@ public sealed class PreferenceStore
         }
     }
 
-    private static void TryDelete(string? path)
+    private static bool TryDelete(string? path)
     {
         if (path is null)
         {
-            return;
+            return false;
         }
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A stray temporary file is harmless; the next save overwrites it.
+            // A stray temporary file is harmless; the next start removes it.
+            return false;
         }
     }
 }
