@@ -499,4 +499,38 @@ public class SaveDataTests
         node[member] = JsonNode.Parse(value);
         return node.ToJsonString();
     }
+
+    // Catches a finished free game that reaches the disk only as its last save, the whole board:
+    // a crash or a kill before a clean exit then opened every later start on the finished game.
+    [Theory]
+    [InlineData(GameProcessState.States.GameOver, "1234123\n3412341\n1234123\n3412341\n1234123\n3412341\n1234123")]
+    [InlineData(GameProcessState.States.Win, "11.1...\n.......\n.......\n.......\n.......\n.......\n.......")]
+    public void EndedFreeGameIsGoneFromTheDiskByTheEndOfThatFrame(GameProcessState.States end, string picture)
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-end-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "prefs.json");
+            using var game = GameScreen.Open(folder, picture);
+            game.Host.Frame();
+            Assert.True(OnDisk(file).HasKey(SaveManager.FreeGameKey), "the running game is not saved");
+            if (end == GameProcessState.States.Win)
+            {
+                game.TapMove(3, 0, 2, 0);
+            }
+
+            Assert.True(game.Host.RunUntil(() => game.Board.GameState.CurrentState == end, 5f), $"the game did not end in {end}");
+
+            // What a kill right after the frame that ended the game leaves behind.
+            Assert.False(OnDisk(file).HasKey(SaveManager.FreeGameKey));
+            game.Host.RunSeconds(2f);
+            Assert.False(OnDisk(file).HasKey(SaveManager.FreeGameKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static PreferenceStore OnDisk(string file) => PreferenceStore.Open(file, new Thicket.Platform.Logging.MemoryLog());
 }

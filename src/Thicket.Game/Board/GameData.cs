@@ -30,6 +30,7 @@ public sealed partial class GameData
     public List<Prefab> usingUnitsModels;
     public Prefab? TaskPrefab;
     private TaskList? taskList;
+    private bool gameEnded;
 
     // Kept lists for the questions asked while the game runs, so that asking allocates nothing.
     private readonly List<GridPoint> scratchFree = new();
@@ -52,6 +53,7 @@ public sealed partial class GameData
         usingUnitsModels = Global.PersModels.GetRange(0, countUnitsType);
         GameState = new GameProcessState();
         GameState.GameWin += AfterGameWin;
+        GameState.OnChange += NoteGameEnd;
         ResetStatistic();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
         Cells = FindSceneCells();
@@ -445,11 +447,21 @@ public sealed partial class GameData
         RebuildCellsIfGone();
     }
 
-    /// <summary>Keeps the saved free game up to date: written while it runs, deleted once it is over.</summary>
+    /// <summary>
+    /// Keeps the saved free game up to date: written while it runs, deleted once it is over. The
+    /// state is announced before it is stored, so the handlers of a win or a game over still read
+    /// the state before it; a game that has ended is remembered here so that none of them writes
+    /// the finished board again.
+    /// </summary>
     public void Save()
     {
         if (StartLevelSettings is null || StartLevelSettings.gameType != GameType.Free)
         {
+            return;
+        }
+        if (gameEnded)
+        {
+            SaveManager.ClearGameDataFreeGame();
             return;
         }
         switch (GameState.CurrentState)
@@ -464,6 +476,20 @@ public sealed partial class GameData
             default:
                 SaveManager.SaveGameData();
                 return;
+        }
+    }
+
+    /// <summary>A win or a game over ends the game (and its save) at once; the next start begins another.</summary>
+    private void NoteGameEnd(GameProcessState.States next)
+    {
+        if (next is GameProcessState.States.Win or GameProcessState.States.GameOver)
+        {
+            gameEnded = true;
+            Save();
+        }
+        else if (next == GameProcessState.States.Starting)
+        {
+            gameEnded = false;
         }
     }
 

@@ -47,18 +47,63 @@ public static class SaveManager
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>The text, or null when the key is missing.</summary>
-    public static string? GetSavedString(string key) => Store.HasKey(key) ? Store.GetString(key) : null;
+    /// <summary>The text, or null when the key is missing (or holds a number, which is then given up).</summary>
+    public static string? GetSavedString(string key) => IsOfKind(key, PreferenceKind.Text, "a text") && Store.HasKey(key) ? Store.GetString(key) : null;
 
     public static float GetSavedFloat(string key) => Store.GetFloat(key);
 
-    /// <summary>The stored float, or <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    /// <summary>The stored float, or <paramref name="defaultValue"/> when the key is absent or holds another kind (its reader says so).</summary>
     public static float GetSavedFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
 
-    public static int GetSavedInt(string key) => Store.GetInt(key);
+    public static int GetSavedInt(string key) => IsOfKind(key, PreferenceKind.Integer, "a whole number") ? Store.GetInt(key) : 0;
 
-    /// <summary>The stored text read as a boolean (either case, blanks around it ignored); false when missing or not a boolean.</summary>
-    public static bool GetSavedBool(string key) => bool.TryParse(GetSavedString(key), out bool value) && value;
+    /// <summary>
+    /// The stored text read as a boolean (either case, blanks around it ignored); false when
+    /// missing. A text that is no boolean reads as false and is given up.
+    /// </summary>
+    public static bool GetSavedBool(string key)
+    {
+        string? text = GetSavedString(key);
+        if (text is null)
+        {
+            return false;
+        }
+        if (bool.TryParse(text, out bool value))
+        {
+            return value;
+        }
+        Reject(key, text, $"the stored \"{key}\"", "it is neither \"True\" nor \"False\"", "it counts as false");
+        return false;
+    }
+
+    /// <summary>
+    /// Gives up the value stored under <paramref name="key"/>: its text kept aside, one log line
+    /// saying <paramref name="what"/> it was, why it cannot be used and what the game does instead.
+    /// </summary>
+    internal static void RejectStored(string key, string what, string reason, string instead)
+    {
+        if (Store.TryGetValue(key, out var value))
+        {
+            Reject(key, StoredText(value), what, reason, instead);
+        }
+    }
+
+    /// <summary>Whether the key is missing or holds that kind; a value of another kind is given up (kept aside, logged, dropped).</summary>
+    private static bool IsOfKind(string key, PreferenceKind kind, string expected)
+    {
+        if (!Store.TryGetValue(key, out var value) || value.Kind == kind)
+        {
+            return true;
+        }
+        string held = value.Kind switch
+        {
+            PreferenceKind.Text => "a text",
+            PreferenceKind.Integer => "a whole number",
+            _ => "a number with a fraction",
+        };
+        Reject(key, StoredText(value), $"the stored \"{key}\"", $"it holds {held}, not {expected}", "the default is used");
+        return false;
+    }
 
     /// <summary>Captures the running free game and stores it.</summary>
     public static void SaveGameData() => SaveToPrefs(FreeGameKey, JsonRecords.Write(new SavedGameData(Global.GameData)));
@@ -78,15 +123,30 @@ public static class SaveManager
         {
             if (SavedGameData.TryRead(text, Global.columCount, out var record, out fault))
             {
-                return record;
+                if (record.unitsAtCellsKeys.Count > 0 || record.startUnitRandomCount > 0)
+                {
+                    return record;
+                }
+                // Restored, a board without units (and none to come) would be won before the first move.
+                fault = "its board holds no units and none are to come";
             }
         }
         RejectSavedGame(text, fault);
         return null;
     }
 
-    /// <summary>Deletes the saved free game (written with the next save).</summary>
-    public static void ClearGameDataFreeGame() => Store.DeleteKey(FreeGameKey);
+    /// <summary>
+    /// Deletes the saved free game and writes the store at the end of the frame, so that a game
+    /// that has ended is not continued after a crash or a kill before the next save.
+    /// </summary>
+    public static void ClearGameDataFreeGame()
+    {
+        if (Store.HasKey(FreeGameKey))
+        {
+            Store.DeleteKey(FreeGameKey);
+            Flush();
+        }
+    }
 
     /// <summary>
     /// The stored progress of a level, or a new locked record without stars. A text that cannot be

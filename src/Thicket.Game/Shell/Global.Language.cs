@@ -1,3 +1,5 @@
+using Thicket.Platform.Localisation;
+
 namespace Thicket.Shell;
 
 public static partial class Global
@@ -25,6 +27,12 @@ public static partial class Global
                 s.language = stored ?? string.Empty;
                 var table = Engine.Localization;
                 table.Load("Localization");
+                if (stored is not null && !IsKnownLanguage(table, stored))
+                {
+                    // A hand-edited or damaged file: its language would leave every text blank.
+                    SaveManager.RejectStored("Language", "the stored language", "it is not one of the game's languages", "the device's language is used");
+                    stored = null;
+                }
                 if (string.IsNullOrEmpty(stored))
                 {
                     Language = FromDevice(table.DeviceLanguage);
@@ -51,6 +59,21 @@ public static partial class Global
     {
         _ = Language;
         return Engine.Localization.Lookup(key);
+    }
+
+    /// <summary>The languages of the game, should its table be missing.</summary>
+    private static readonly string[] GameLanguages = ["English", "Russian", "German"];
+
+    private static bool IsKnownLanguage(ILocalizationTable table, string language)
+    {
+        foreach (var known in table.Languages.Count > 0 ? table.Languages : GameLanguages)
+        {
+            if (string.Equals(known, language, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string FromDevice(string deviceLanguage) => deviceLanguage switch
