@@ -94,14 +94,11 @@ public class AnimatorTests
         Assert.Equal("Idle", animator.CurrentStateName);
     }
 
-    /// <summary>Frame steps from a fast monitor's to a stalled machine's; several divide the clip lengths below exactly.</summary>
-    public static TheoryData<float> FrameSteps() => new() { 1f / 240f, 1f / 144f, 1f / 60f, 1f / 30f, 0.05f, 0.1f, 0.125f, 0.2f, 0.25f };
-
     // Catches an event lost when frames of 0.05, 0.1 or 0.2 s add up to just under a clip's
     // length in floating point: the transition on end left the state before the event at its end
     // fired. Also catches an event doubled or skipped by a frame that jumps past the end.
     [Theory]
-    [MemberData(nameof(FrameSteps))]
+    [MemberData(nameof(TestKit.FrameSteps), MemberType = typeof(TestKit))]
     public void EveryEventFiresOnceAndInOrderBeforeTheTransitionOnEndWhateverTheStep(float step)
     {
         var journal = new List<string>();
@@ -141,7 +138,7 @@ public class AnimatorTests
     // Catches a loop's event that fires a frame late (or not in that round) when the frames land
     // exactly on it: after 2.4 s of a 0.6 s loop both events have fired four times.
     [Theory]
-    [MemberData(nameof(FrameSteps))]
+    [MemberData(nameof(TestKit.FrameSteps), MemberType = typeof(TestKit))]
     public void ALoopsEventsFireInTheFrameThatReachesThemWhateverTheStep(float step)
     {
         int middle = 0;
