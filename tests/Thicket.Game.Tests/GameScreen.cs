@@ -30,9 +30,9 @@ internal sealed class GameScreen : IDisposable
     public GameWindowBehavior Screen => Engine.FindObjectOfType<GameWindowBehavior>()!;
 
     /// <summary>Opens the game in a data folder (a new one when not given) and runs until the countdown is over.</summary>
-    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true)
+    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f)
     {
-        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage);
+        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, frameStep: frameStep);
         var host = screen.Host;
         // The menu's free game button.
         Global.StartGame(LevelSettings.FreeGameSettings());
@@ -46,7 +46,7 @@ internal sealed class GameScreen : IDisposable
 
     /// <summary>Starts the game the way the desktop does, in a data folder (a new one when not given), and runs until the main menu is up.</summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
-        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null)
+        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f)
     {
         string? owned = null;
         if (dataFolder is null)
@@ -68,6 +68,7 @@ internal sealed class GameScreen : IDisposable
             GameServices = games,
             Analytics = analytics,
             Ads = ads,
+            FrameStep = frameStep,
         });
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);

@@ -7,11 +7,12 @@ public sealed class NewcomerJourneyTests
 {
     // Catches a break anywhere on the way from the menu through the first level and back to the
     // level selection: a button that leads nowhere, a lesson that does not move on, or a win that
-    // does not open the next level.
-    [Fact]
-    public void FromTheMenuThroughLevelOneOnEasyToLevelTwoOpen()
+    // does not open the next level; at every frame step, a stalled machine's included.
+    [Theory]
+    [MemberData(nameof(FrameStepTests.FrameSteps), MemberType = typeof(FrameStepTests))]
+    public void FromTheMenuThroughLevelOneOnEasyToLevelTwoOpen(float step)
     {
-        using var screen = GameScreen.OpenMenu(seed: 2024);
+        using var screen = GameScreen.OpenMenu(seed: 2024, frameStep: step);
         var host = screen.Host;
         host.RunSeconds(1f);
         screen.TapButton("StoryModeButton");

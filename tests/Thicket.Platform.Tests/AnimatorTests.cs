@@ -94,6 +94,64 @@ public class AnimatorTests
         Assert.Equal("Idle", animator.CurrentStateName);
     }
 
+    // Catches an event lost when frames of 0.05, 0.1 or 0.2 s add up to just under a clip's
+    // length in floating point: the transition on end left the state before the event at its end
+    // fired. Also catches an event doubled or skipped by a frame that jumps past the end.
+    [Theory]
+    [MemberData(nameof(TestKit.FrameSteps), MemberType = typeof(TestKit))]
+    public void EveryEventFiresOnceAndInOrderBeforeTheTransitionOnEndWhateverTheStep(float step)
+    {
+        var journal = new List<string>();
+        var show = new AnimationClip("Show", 0.6f).At(0f, () => journal.Add("Show 0")).At(0.3f, () => journal.Add("Show 0.3")).At(0.6f, () => journal.Add("Show 0.6"));
+        var pop = new AnimationClip("Pop", 0.4f).At(0.1f, () => journal.Add("Pop 0.1")).At(0.4f, () => journal.Add("Pop 0.4"));
+        var controller = new AnimatorController()
+            .State("Show", show)
+            .State("Pop", pop)
+            .State("Idle")
+            .TransitionOnEnd("Show", "Pop")
+            .TransitionOnEnd("Pop", "Idle");
+        using var host = WithAnimator(controller, out var animator, a => a.StateEntered += s => journal.Add("enter " + s), new HeadlessOptions { FrameStep = step });
+
+        host.RunSeconds(2f);
+
+        Assert.Equal(["Show 0", "Show 0.3", "Show 0.6", "enter Pop", "Pop 0.1", "Pop 0.4", "enter Idle"], journal);
+    }
+
+    // Catches a transition on end that leaves a state of no length, played by hand, before its
+    // event has fired.
+    [Fact]
+    public void AClipOfNoLengthFiresItsEventBeforeItsTransitionOnEnd()
+    {
+        var journal = new List<string>();
+        var controller = new AnimatorController()
+            .State("Idle")
+            .State("Flash", new AnimationClip("Flash", 0f).At(0f, () => journal.Add("Flash 0")))
+            .TransitionOnEnd("Flash", "Idle");
+        using var host = WithAnimator(controller, out var animator, a => a.StateEntered += s => journal.Add("enter " + s));
+
+        animator.Play("Flash");
+        host.RunFrames(3);
+
+        Assert.Equal(["enter Flash", "Flash 0", "enter Idle"], journal);
+    }
+
+    // Catches a loop's event that fires a frame late (or not in that round) when the frames land
+    // exactly on it: after 2.4 s of a 0.6 s loop both events have fired four times.
+    [Theory]
+    [MemberData(nameof(TestKit.FrameSteps), MemberType = typeof(TestKit))]
+    public void ALoopsEventsFireInTheFrameThatReachesThemWhateverTheStep(float step)
+    {
+        int middle = 0;
+        int end = 0;
+        var clip = new AnimationClip("Loop", 0.6f, loop: true).At(0.3f, () => middle++).At(0.6f, () => end++);
+        using var host = WithAnimator(OneState(clip), out _, options: new HeadlessOptions { FrameStep = step });
+
+        // 2.4 s, or the nearest whole frame past it when the step does not divide it; the load ran the first frame.
+        host.RunFrames((int)MathF.Ceiling(2.4f / step - 1e-3f) - 1);
+
+        Assert.Equal((4, 4), (middle, end));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.2f)]

@@ -44,6 +44,27 @@ public class RoutineTests
         Assert.True(done);
     }
 
+    // Catches a wait that ends a frame late when the frames land exactly on its end: six frames
+    // of 0.1f add up to a little less than 0.6f. The times are the game's own periods.
+    [Theory]
+    [MemberData(nameof(TestKit.FrameSteps), MemberType = typeof(TestKit))]
+    public void SecondsEndOnTheFrameThatReachesThemWhateverTheStep(float step)
+    {
+        using var host = TestKit.Load(scene => scene.CreateObject("Owner").With<Probe>(), new HeadlessOptions { FrameStep = step });
+        var owner = host.Require("Owner").GetComponent<Probe>()!;
+        foreach (float seconds in new[] { 0.2f, 0.6f, 0.7f, 3.3f })
+        {
+            bool done = false;
+            owner.StartRoutine(WaitThen(Wait.Seconds(seconds), () => done = true));
+            int frames = (int)MathF.Ceiling(seconds / step - 1e-3f);
+
+            host.RunFrames(frames - 1);
+            Assert.False(done, $"a wait of {seconds} s ended before its frame");
+            host.Frame();
+            Assert.True(done, $"a wait of {seconds} s did not end on the frame that reaches it");
+        }
+    }
+
     [Fact]
     public void GameSecondsStopAtTimeScaleZeroWhileRealSecondsGoOn()
     {

@@ -17,6 +17,9 @@ internal static class TestKit
     /// <summary>Screen point of scene (0, 0) with the camera at the origin.</summary>
     public static readonly Vector2 ScreenCentre = new(360f, 640f);
 
+    /// <summary>Frame steps from a fast monitor's to a stalled machine's; several divide the times the tests use exactly.</summary>
+    public static TheoryData<float> FrameSteps() => new() { 1f / 240f, 1f / 144f, 1f / 60f, 1f / 30f, 0.05f, 0.1f, 0.125f, 0.2f, 0.25f };
+
     /// <summary>Registers <paramref name="build"/> as scene "test", loads it and runs its first frame.</summary>
     public static HeadlessHost Load(Action<Scene> build, HeadlessOptions? options = null)
     {

@@ -10,6 +10,13 @@ namespace Thicket.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    // Frame steps and clip times are floats: six frames of 0.1f add up to a little less than 0.6f.
+    // A time counts as reached this close to it, by the events and by the end of a clip alike, so
+    // that a frame landing on an event fires it and a transition on end never leaves before the
+    // clip's last event. A tenth of a millisecond is far more than that rounding over any clip and
+    // far less than any frame.
+    private const double Reached = 1e-4;
+
     private readonly Dictionary<string, bool> values = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationTrack, GameObject?> targets = new();
     private readonly HashSet<string> reportedNames = new(StringComparer.Ordinal);
@@ -109,7 +116,8 @@ public sealed class Animator : Component
         }
         var current = state;
         int entered = enterCount;
-        double previous = justEntered ? -1e-6 : stateTime;
+        // Events at the very start fire in the state's first frame.
+        double previous = justEntered ? double.NegativeInfinity : stateTime;
         justEntered = false;
         stateTime += (UseUnscaledTime ? unscaledDelta : scaledDelta) * Speed * current.Speed;
         var clip = current.Clip;
@@ -139,22 +147,22 @@ public sealed class Animator : Component
     private void FireLooping(AnimationClip clip, double from, double to, int entered)
     {
         double length = clip.Length;
-        long firstRound = (long)Math.Floor(Math.Max(0, from) / length);
-        long lastRound = (long)Math.Floor(to / length);
+        long firstRound = (long)Math.Floor(Math.Max(0, from + Reached) / length);
+        long lastRound = (long)Math.Floor((to + Reached) / length);
         for (long round = firstRound; round <= lastRound && entered == enterCount && !destroyed; round++)
         {
             FireEvents(clip, from - round * length, to - round * length, entered);
         }
     }
 
-    /// <summary>Fires the events with a time in (from, to].</summary>
+    /// <summary>Fires the events with a time in (from, to], each boundary moved by the tolerance, so that one frame's end is the next one's start.</summary>
     private void FireEvents(AnimationClip clip, double from, double to, int entered)
     {
         var events = clip.Events;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Time > from && e.Time <= to)
+            if (e.Time > from + Reached && e.Time <= to + Reached)
             {
                 try
                 {
@@ -189,7 +197,7 @@ public sealed class Animator : Component
                 {
                     continue;
                 }
-                if (t.ExitTime is { } exit && NormalizedTime < exit)
+                if (t.ExitTime is { } exit && !HasPlayedTo(exit))
                 {
                     continue;
                 }
@@ -200,6 +208,20 @@ public sealed class Animator : Component
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// True once the clip has played to this share of its length, measured as its events are; a
+    /// state entered outside a frame has not played at all yet, so that even a clip of no length
+    /// fires its events before a transition on end leaves it.
+    /// </summary>
+    private bool HasPlayedTo(float exit)
+    {
+        if (justEntered)
+        {
+            return false;
+        }
+        return state!.Clip is not { Length: > 0f } clip || stateTime + Reached >= exit * (double)clip.Length;
     }
 
     private bool AllHold(IReadOnlyList<Condition> conditions)
