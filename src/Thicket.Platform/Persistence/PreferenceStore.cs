@@ -6,9 +6,12 @@ namespace Thicket.Platform.Persistence;
 /// <summary>
 /// The persistent key-value store: texts, 32-bit integers and floats under text keys, kept in
 /// one JSON file. Every save writes a temporary file, flushes it to the disk and renames it over
-/// the old one, so a crash leaves either the old or the new file. A file that cannot be read is
-/// moved aside with a time stamp and the store starts empty; a value of the wrong kind reads as
-/// the default. A failed write is logged and tried again at the next save; the values stay in memory.
+/// the old one, so a crash leaves either the old or the new file; temporary files of saves killed
+/// before their rename are removed at the next start. Only a regular file of at most
+/// <see cref="MaxFileBytes"/> is read; anything else, and a file that is not a store, is moved
+/// aside with a time stamp and the store starts empty. A damaged entry is left out, with a copy
+/// of the file kept. A value of the wrong kind reads as the default. A failed write is logged and
+/// tried again at the next save; the values stay in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
