@@ -47,10 +47,9 @@ internal sealed class DesktopApp
 
     public int Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        if (DisplayProblem() is { } problem)
         {
-            Console.Error.WriteLine("Thicket needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set. (Under a headless machine, run it through xvfb-run.)");
+            Console.Error.WriteLine($"Thicket needs a display: {problem}. (Under a headless machine, run it through xvfb-run.)");
             return 1;
         }
         var preferences = OpenPreferences();
@@ -109,6 +108,26 @@ internal sealed class DesktopApp
         Raylib.CloseWindow();
         RemoveRayCaptureFolder();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Why no window can be opened, before the window library tries: it crashes on an X display that
+    /// does not answer instead of failing. A Wayland session is left to the window library.
+    /// </summary>
+    private static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(x))
+        {
+            return wayland ? null : "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        }
+        // Without libX11 nothing is known about the display either way; the window library says what it finds.
+        return !wayland && XDisplay.CanOpen(x) == false ? $"the X display '{x}' named by DISPLAY cannot be reached (no X server answers there, or it refuses this user)" : null;
     }
 
     private void RemoveRayCaptureFolder()

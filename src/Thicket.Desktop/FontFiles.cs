@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Thicket.Platform.Logging;
 
 namespace Thicket.Desktop;
 
@@ -16,13 +18,16 @@ internal static class FontFiles
         "C:\\Windows\\Fonts\\DejaVuSans.ttf",
     ];
 
+    /// <summary>How long fontconfig may take to name a file before it is stopped (it may be building its cache).</summary>
+    private static readonly TimeSpan FontConfigLimit = TimeSpan.FromSeconds(3);
+
     /// <summary>Candidate files, best first; only files that exist.</summary>
-    public static IEnumerable<string> Candidates()
+    public static IEnumerable<string> Candidates(ILog log)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pattern in new[] { "DejaVu Sans:style=Book", "sans-serif:lang=ru" })
         {
-            string? match = FontConfigMatch(pattern);
+            string? match = FontConfigMatch("fc-match", pattern, FontConfigLimit, log);
             if (match is not null && File.Exists(match) && seen.Add(match))
             {
                 yield return match;
@@ -37,11 +42,12 @@ internal static class FontFiles
         }
     }
 
-    private static string? FontConfigMatch(string pattern)
+    /// <summary>The font file that fontconfig's matcher (the program) names for a pattern; null when it names none in time.</summary>
+    internal static string? FontConfigMatch(string program, string pattern, TimeSpan limit, ILog log)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(program)
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -55,13 +61,19 @@ internal static class FontFiles
             {
                 return null;
             }
-            string output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000))
+            // Both outputs are read while the time runs, so a matcher that hangs silently is still cut
+            // off at the limit, and one that writes much to stderr cannot stall on a full pipe.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(limit) || !output.Wait(limit))
             {
-                process.Kill();
+                // Its whole tree, so that no child of it keeps the output open and a reader waiting.
+                process.Kill(entireProcessTree: true);
+                log.Warn($"Font: {program} gave no answer within {limit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s and was stopped; looking in the usual font folders.");
                 return null;
             }
-            return process.ExitCode == 0 && output.Length > 0 && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? output : null;
+            string file = output.Result.Trim();
+            return process.ExitCode == 0 && file.Length > 0 && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {

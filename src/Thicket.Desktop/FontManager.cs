@@ -35,7 +35,7 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
     public static FontManager Load(ILog log, int atlasSize)
     {
         var manager = new FontManager(log);
-        foreach (var file in FontFiles.Candidates())
+        foreach (var file in FontFiles.Candidates(log))
         {
             try
             {

@@ -34,7 +34,7 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
         }
         try
         {
-            IntPtr d = XOpenDisplay(null);
+            IntPtr d = XDisplay.XOpenDisplay(null);
             if (d == IntPtr.Zero)
             {
                 return null;
@@ -44,7 +44,7 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(d, "XInputExtension", &op, &ev, &err) == 0 || XIQueryVersion(d, &major, &minor) != 0)
             {
-                XCloseDisplay(d);
+                XDisplay.XCloseDisplay(d);
                 log.Info("Input: the X input extension 2 is missing; very quick taps may be missed.");
                 return null;
             }
@@ -95,7 +95,7 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
         return (presses, releases);
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => XDisplay.XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
@@ -104,12 +104,6 @@ internal sealed unsafe partial class RawClickWatcher : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);

@@ -18,19 +18,13 @@ internal sealed class GameProcess : IDisposable
     /// <param name="environment">Variables set for the game on top of this process's own.</param>
     public GameProcess(string display, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
-        string folder = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
-        string dll = Path.GetFullPath(Path.Combine(folder, "Thicket.Desktop.dll"));
-        if (!File.Exists(dll))
-        {
-            throw new FileNotFoundException("The game has not been built.", dll);
-        }
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add(Dll);
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
@@ -46,6 +40,21 @@ internal sealed class GameProcess : IDisposable
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+    }
+
+    /// <summary>The game's built executable (run as "dotnet Thicket.Desktop.dll").</summary>
+    public static string Dll
+    {
+        get
+        {
+            string folder = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
+            string dll = Path.GetFullPath(Path.Combine(folder, "Thicket.Desktop.dll"));
+            if (!File.Exists(dll))
+            {
+                throw new FileNotFoundException("The game has not been built.", dll);
+            }
+            return dll;
+        }
     }
 
     public string Output

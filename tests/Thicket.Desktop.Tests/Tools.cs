@@ -22,6 +22,23 @@ internal static class Tools
         return null;
     }
 
+    /// <summary>
+    /// An X display number that no server holds here: no socket file, no lock file and no socket in
+    /// the abstract namespace (where a server in another mount namespace may still listen).
+    /// </summary>
+    public static string UnusedDisplay()
+    {
+        string sockets = File.Exists("/proc/net/unix") ? File.ReadAllText("/proc/net/unix") : string.Empty;
+        for (int number = 500 + Environment.ProcessId % 400; ; number++)
+        {
+            string n = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !sockets.Contains($"@/tmp/.X11-unix/X{n}\n", StringComparison.Ordinal))
+            {
+                return ":" + n;
+            }
+        }
+    }
+
     /// <summary>Runs a program to its end (killed after the time limit) and gives its exit code and output.</summary>
     public static (int Code, string Output) Run(string program, IEnumerable<string> arguments, IDictionary<string, string>? environment = null, int timeoutMs = 20000)
     {

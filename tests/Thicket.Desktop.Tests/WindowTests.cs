@@ -168,6 +168,39 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.Equal(0, game.ExitCode);
     }
 
+    // Catches a full disk ending the game at exit (134): the log lines the disk would not take were
+    // kept by the log file and thrown when it was closed.
+    [Fact]
+    public void OnAFullDiskTheRunEndsNormallyAndTheConsoleSaysOnceThatTheLogFileIsLost()
+    {
+        display.Require();
+        string full = Directory.CreateDirectory(Path.Combine(dataDir, "full")).FullName;
+        string shot = Path.Combine(dataDir, "shot.png");
+        // A small file system for the data folder, seen by the game alone (a mount namespace of its
+        // own), filled up before the game starts; the screenshot goes outside it.
+        string[] fullDisk = ["--user", "--map-root-user", "--mount", "sh", "-c",
+            "mount -t tmpfs -o size=256k tmpfs \"$1\" || exit 99; dd if=/dev/zero of=\"$1/fill\" bs=4k 2>/dev/null; shift; unset WAYLAND_DISPLAY; exec \"$@\"", "sh", full];
+        var (code, output) = Tools.Run("unshare", [.. fullDisk, "dotnet", GameProcess.Dll, "--data-dir", full, "--windowed", "360x640", "--screenshot", shot, "--after", "0.5"], Env(), 90000);
+        Assert.SkipWhen(code == 99 || output.Contains("unshare: ", StringComparison.Ordinal), "no mount namespace can be had here for a full file system: " + output);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var lines = output.Split('\n');
+        int notice = Assert.Single(Enumerable.Range(0, lines.Length), i => lines[i].Contains($"The log file '{full}/thicket.log' cannot be written", StringComparison.Ordinal));
+        Assert.Contains(lines[notice..], l => l.Contains("Screenshot saved to", StringComparison.Ordinal));
+        Assert.True(File.Exists(shot), "no screenshot:\n" + output);
+    }
+
+    // Catches a log line or message on a closed stderr ending the game (134).
+    [Fact]
+    public void WithStderrClosedTheRunEndsNormallyAndItsLogFileHasTheLines()
+    {
+        display.Require();
+        string shot = Path.Combine(dataDir, "shot.png");
+        var (code, output) = Tools.Run("sh", ["-c", "unset WAYLAND_DISPLAY; exec \"$@\" 2>&-", "sh", "dotnet", GameProcess.Dll, "--data-dir", dataDir, "--windowed", "360x640", "--screenshot", shot, "--after", "0.5"], Env(), 90000);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("Screenshot saved to", File.ReadAllText(Path.Combine(dataDir, "thicket.log")), StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         try
