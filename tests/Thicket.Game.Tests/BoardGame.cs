@@ -25,19 +25,16 @@ internal sealed class BoardGame : IDisposable
 
     public GameData Board => Global.GameData;
 
-    public static BoardGame Start(string? picture = null, LevelSettings? level = null, HeadlessOptions? options = null, int columns = 7)
+    /// <param name="kinds">When given, the level's unit kinds in play: the first registered models (numbers 0 up).</param>
+    public static BoardGame Start(string? picture = null, LevelSettings? level = null, HeadlessOptions? options = null, int columns = 7, int? kinds = null)
     {
         var rows = picture is null ? null : Rows(picture);
-        int size = rows?.Length ?? columns;
-        var host = new HeadlessHost(options);
-        GameRun.Start(host.Engine);
-        BoardScene.RegisterAssets(host.Engine);
-        BoardObjects? objects = null;
-        host.Engine.Scenes.Register("Board", scene => objects = BoardScene.Build(scene, size));
-        host.LoadScene("Board");
-        var game = new BoardGame(host, objects!);
-        BoardScene.Attach(objects!);
+        var game = Open(options, rows?.Length ?? columns);
         level ??= new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new List<Prefab>(Global.PersModels) };
+        if (kinds is { } count)
+        {
+            level.UnitsModels = Global.PersModels.GetRange(0, count);
+        }
         if (rows is not null)
         {
             AddItemsAndBlocks(level, rows);
@@ -49,8 +46,22 @@ internal sealed class BoardGame : IDisposable
             game.PlaceUnits(rows);
         }
         game.Board.GameState.CurrentState = GameProcessState.States.Start;
-        host.Frame();
+        game.Host.Frame();
         game.ClearNewFlags();
+        return game;
+    }
+
+    /// <summary>The board scene on the headless host, handed to the board, with no game begun.</summary>
+    public static BoardGame Open(HeadlessOptions? options = null, int columns = 7)
+    {
+        var host = new HeadlessHost(options);
+        GameRun.Start(host.Engine);
+        BoardScene.RegisterAssets(host.Engine);
+        BoardObjects? objects = null;
+        host.Engine.Scenes.Register("Board", scene => objects = BoardScene.Build(scene, columns));
+        host.LoadScene("Board");
+        var game = new BoardGame(host, objects!);
+        BoardScene.Attach(objects!);
         return game;
     }
 
@@ -109,7 +120,10 @@ internal sealed class BoardGame : IDisposable
     }
 
     /// <summary>The board as a picture, the same notation as the input.</summary>
-    public string Picture()
+    public string Picture() => PictureOf(Board);
+
+    /// <summary>A board as a picture, the same notation as the input.</summary>
+    public static string PictureOf(GameData board)
     {
         int n = Global.columCount;
         var sb = new StringBuilder();
@@ -118,10 +132,10 @@ internal sealed class BoardGame : IDisposable
             for (int x = 0; x < n; x++)
             {
                 var p = new GridPoint(x, y);
-                var unit = UnitAt(x, y);
+                var unit = board.UnitsAtCells.GetValueOrDefault(p);
                 char c = unit != null ? (char)('0' + unit.Number)
-                    : Board.BlockedCells.Data.Contains(p) ? '#'
-                    : Board.ItemsAtCells.GetValueOrDefault(p, Items.Empty) switch
+                    : board.BlockedCells.Data.Contains(p) ? '#'
+                    : board.ItemsAtCells.GetValueOrDefault(p, Items.Empty) switch
                     {
                         Items.Tree => 'T',
                         Items.Axe => 'A',

@@ -1,7 +1,14 @@
+using Thicket.Platform.Logging;
+
 namespace Thicket.Board;
 
 public sealed partial class GameData
 {
+    // Set while the random units of a game's start are pending. Those units are placed so that they
+    // complete no line: a line cleared before the player has moved can decide a level (level 3
+    // fails once fewer units are left than its task needs). Units that follow a move may line up.
+    private bool startFillPending;
+
     /// <summary>Units waiting to be spawned; assigning raises <see cref="OnChangeGameData"/>.</summary>
     public int NewUnitsCountForGenerate
     {
@@ -38,6 +45,7 @@ public sealed partial class GameData
     /// <summary>After a move: the pending units become the units of one step (they replace, not add).</summary>
     public void IterateUnitsCountAfterGameStep()
     {
+        startFillPending = false;
         newUnitsCountForGenerate = CountUnitsByEndStep;
         OnChangeGameData?.Invoke();
     }
@@ -76,7 +84,10 @@ public sealed partial class GameData
         OnChangeGameData?.Invoke();
     }
 
-    /// <summary>Spawns every pending unit on its own random free cell; units that find no cell are dropped.</summary>
+    /// <summary>
+    /// Spawns every pending unit on its own random free cell; units that find no cell are dropped.
+    /// The random units of a game's start complete no line with what stands or walks in.
+    /// </summary>
     public void SpawnNewRandomPers()
     {
         Global.WriteToLog("Start SpawnNewRandomPers()");
@@ -86,6 +97,8 @@ public sealed partial class GameData
         }
         var random = GameRun.Current.Engine.Random;
         var free = GetEmptyCellsPoint(null);
+        var planned = startFillPending ? PlannedUnitsAtCells() : null;
+        startFillPending = false;
         for (int i = 0; i < newUnitsCountForGenerate; i++)
         {
             if (free.Count == 0)
@@ -93,9 +106,13 @@ public sealed partial class GameData
                 continue;
             }
             int index = random.Range(0, free.Count);
-            var cell = free[index];
             var template = usingUnitsModels[random.Range(0, usingUnitsModels.Count)];
-            SpawnNewPers(template, cell);
+            if (planned is not null)
+            {
+                (index, template) = StartUnitWithoutLine(planned, free, index, template);
+                planned[free[index]] = template.Prototype.GetComponent<Pers>();
+            }
+            SpawnNewPers(template, free[index]);
             free.RemoveAt(index);
         }
         newUnitsCountForGenerate = 0;
@@ -153,6 +170,83 @@ public sealed partial class GameData
             pers.StartMoving();
         }
         return unit;
+    }
+
+    /// <summary>
+    /// The drawn cell and kind of a start unit when they complete no line; otherwise a random free
+    /// cell where the drawn kind completes none, else the same for the level's other kinds in turn.
+    /// When every free cell completes a line for every kind, the drawn ones stand.
+    /// </summary>
+    private (int Index, Prefab Template) StartUnitWithoutLine(Dictionary<GridPoint, Pers?> planned, List<GridPoint> free, int index, Prefab template)
+    {
+        if (!CompletesLine(planned, free[index], template))
+        {
+            return (index, template);
+        }
+        var random = GameRun.Current.Engine.Random;
+        var safe = new List<int>(free.Count);
+        int drawn = usingUnitsModels.IndexOf(template);
+        for (int k = 0; k < usingUnitsModels.Count; k++)
+        {
+            var kind = usingUnitsModels[(drawn + k) % usingUnitsModels.Count];
+            safe.Clear();
+            for (int c = 0; c < free.Count; c++)
+            {
+                if (!CompletesLine(planned, free[c], kind))
+                {
+                    safe.Add(c);
+                }
+            }
+            if (safe.Count > 0)
+            {
+                return (safe[random.Range(0, safe.Count)], kind);
+            }
+        }
+        GameRun.Current.Engine.Log.Info($"Start units: every free cell completes a line for every kind; a start unit goes to {free[index]} all the same.");
+        return (index, template);
+    }
+
+    /// <summary>Whether a unit of the template on the point would complete a line on the planned board.</summary>
+    private static bool CompletesLine(Dictionary<GridPoint, Pers?> planned, GridPoint point, Prefab template)
+    {
+        if (template.Prototype.GetComponent<Pers>() is not { } unit)
+        {
+            return false;
+        }
+        planned[point] = unit;
+        bool line = GameProcessState.IsPointOnLine(point, planned);
+        planned.Remove(point);
+        return line;
+    }
+
+    /// <summary>
+    /// The board as it will stand once every walking unit has arrived: a unit with a path at the end
+    /// of it (units walking in from outside included, which stand on no cell yet), the others where
+    /// they stand.
+    /// </summary>
+    private Dictionary<GridPoint, Pers?> PlannedUnitsAtCells()
+    {
+        var planned = new Dictionary<GridPoint, Pers?>();
+        var walking = new HashSet<GameObject>();
+        if (tracert is not null)
+        {
+            foreach (var (unitObject, path) in tracert)
+            {
+                if (path is { Count: > 0 } && unitObject != null && unitObject.GetComponent<Pers>() is { } unit)
+                {
+                    planned[path[^1]] = unit;
+                    walking.Add(unitObject);
+                }
+            }
+        }
+        foreach (var (point, unit) in UnitsAtCells)
+        {
+            if (unit != null && !walking.Contains(unit.GameObject))
+            {
+                planned[point] = unit;
+            }
+        }
+        return planned;
     }
 
     private void PlaceOnRandomFreeCell(Items item)

@@ -411,6 +411,9 @@ public sealed partial class GameData
         AxeChanceCurrent = l.axeChanceCurrent;
         AxeChanceIterate = l.axeChanceIterate;
         NewTreesCountForGenerate = l.NewTreesCountForGenerate;
+        // Axes still pending belong to the game that is over; left over, one could take the last
+        // free cell of a level that starts full (13, 23) and lose it before the first move.
+        NewAxesCountForGenerate = 0;
         AxeCount = l.AxeCount;
         CountTreesByEndStep = l.CountTreesByEndStep;
         CountUnitsByEndStep = l.CountUnitsByEndStep;
@@ -440,6 +443,7 @@ public sealed partial class GameData
             }
         }
         usingUnitsModels = l.UnitsModels is null ? new List<Prefab>() : new List<Prefab>(l.UnitsModels);
+        startFillPending = l.startUnitRandomCount > 0;
         NewUnitsCountForGenerate = l.startUnitRandomCount;
         Tasks.Clear();
         Tasks.Fill(l.tasks);

@@ -2,6 +2,9 @@ namespace Thicket.Rules;
 
 public sealed partial class GameProcessState
 {
+    // The four line directions, each as the pair of ways walked from a unit: row, column, rising and falling diagonal.
+    private static readonly (int X, int Y)[] LineDirections = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
+
     /// <summary>Once for every cleared unit, right after it was sent off.</summary>
     public event Action? FiledLine;
 
@@ -70,7 +73,7 @@ public sealed partial class GameProcessState
     {
         ArgumentNullException.ThrowIfNull(unitsAtCells);
         var result = new List<GridPoint>();
-        ReadOnlySpan<(int X, int Y)> directions = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
+        var directions = LineDirections;
         foreach (var (point, unit) in unitsAtCells)
         {
             if (unit == null)
@@ -90,6 +93,30 @@ public sealed partial class GameProcessState
             RemoveDuplicates(result);
         }
         return result;
+    }
+
+    /// <summary>Whether the unit on the point belongs to a run of three or more alike units in a row, a column or a diagonal of the map.</summary>
+    public static bool IsPointOnLine(GridPoint point, Dictionary<GridPoint, Pers?> unitsAtCells)
+    {
+        ArgumentNullException.ThrowIfNull(unitsAtCells);
+        if (!unitsAtCells.TryGetValue(point, out var unit) || unit == null)
+        {
+            return false;
+        }
+        var line = new List<GridPoint>();
+        var directions = LineDirections;
+        for (int d = 0; d < directions.Length; d += 2)
+        {
+            line.Clear();
+            line.Add(point);
+            CheckingLines(point, line, directions[d].X, directions[d].Y, unit.Number, unitsAtCells);
+            CheckingLines(point, line, directions[d + 1].X, directions[d + 1].Y, unit.Number, unitsAtCells);
+            if (line.Count > 2)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Walks from a point in one direction, appending the run of units of one type.</summary>
