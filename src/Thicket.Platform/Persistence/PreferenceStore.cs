@@ -160,20 +160,15 @@ public sealed class PreferenceStore
     {
         string path = FilePath!;
         RemoveStaleTemporaryFiles(path);
-        var kind = StoredFileKinds.Of(path);
-        if (kind == StoredFileKind.Missing)
+        if (!RegularFile.Exists(path))
         {
-            return;
-        }
-        if (kind != StoredFileKind.Regular)
-        {
-            Quarantine(path, $"it is {StoredFileKinds.Describe(kind)}, not a regular file");
             return;
         }
         byte[]? bytes;
+        string? refusal;
         try
         {
-            bytes = ReadBounded(path, MaxFileBytes);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes, out refusal);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -182,7 +177,7 @@ public sealed class PreferenceStore
         }
         if (bytes is null)
         {
-            Quarantine(path, $"it is more than {MaxFileBytes.ToString(CultureInfo.InvariantCulture)} bytes, more than a preference file can be");
+            Quarantine(path, refusal!);
             return;
         }
         var skipped = new List<string>();
@@ -204,28 +199,6 @@ public sealed class PreferenceStore
             TryCopy(path, copy);
             log.Warn($"Preferences: ignored {skipped.Count} damaged entr{(skipped.Count == 1 ? "y" : "ies")} ({string.Join(", ", skipped.Take(5))}{(skipped.Count > 5 ? ", …" : "")}); a copy of the file is at '{copy}'.");
         }
-    }
-
-    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (no more than that is read).</summary>
-    private static byte[]? ReadBounded(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        if (stream.CanSeek && stream.Length > limit)
-        {
-            return null;
-        }
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > limit)
-            {
-                return null;
-            }
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
 {
     private readonly List<string> folders = new();
 
-    public static TheoryData<string> Damages => new() { "flipped sample", "cut short", "empty", "foreign", "other version in header", "other sample rate" };
+    public static TheoryData<string> Damages => new() { "flipped sample", "cut short", "empty", "foreign", "other version in header", "other sample rate", "a FIFO", "a link to an endless device" };
 
     [Fact]
     public async Task ClipsReadBackFromTheCacheAreTheRenderedOnesAndNothingIsSaid()
@@ -154,6 +154,17 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
                 break;
             case "foreign":
                 File.WriteAllText(path, "RIFF....WAVEfmt this is some other program's file");
+                break;
+            case "a FIFO":
+                File.Delete(path);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "a link to an endless device":
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "other version in header":
                 BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), GameSoundBank.GeneratorVersion + 1);

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
+using Thicket.Platform.Persistence;
 
 namespace Thicket.Audio.Synthesis;
 
@@ -21,6 +22,9 @@ internal sealed class ClipCache
     public const string Extension = ".tkau";
     public const int HeaderSize = 24;
     public const uint Magic = 0x55414B54; // "TKAU" read little-endian
+
+    /// <summary>Largest cache file read: far more than the longest clip (a few minutes of music) takes.</summary>
+    private const long MaxFileBytes = 256L * 1024 * 1024;
 
     private readonly ILog log;
     private readonly int version;
@@ -67,18 +71,24 @@ internal sealed class ClipCache
     public AudioClip? TryRead(ClipRecipe recipe)
     {
         string? path = PathFor(recipe);
-        if (path is null || !File.Exists(path))
+        if (path is null || !RegularFile.Exists(path))
         {
             return null;
         }
-        byte[] bytes;
+        byte[]? bytes;
+        string? refusal;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"Audio cache: {path} could not be read ({e.Message}); rendering it again.");
+            return null;
+        }
+        if (bytes is null)
+        {
+            log.Warn($"Audio cache: {path} cannot be used ({refusal}); rendering it again.");
             return null;
         }
         string? fault = Check(bytes, out int count);
