@@ -178,12 +178,11 @@ public sealed partial class GameData
         var blocked = BlockedCells.Data;
         foreach (var (point, standing) in units)
         {
-            if (standing != null)
+            // A unit walking away does not keep its cell, but whatever else keeps a cell still
+            // does: a tree grown there meanwhile, a block, or another unit's walk ending there (two
+            // units sent to one cell would both arrive on it).
+            if (standing != null && !leaving.Contains(point))
             {
-                if (leaving.Contains(point))
-                {
-                    free.Add(point);
-                }
                 continue;
             }
             if (IsUsableItem(ItemAt(point)) && !destinations.Contains(point) && !blocked.Contains(point))
