@@ -309,4 +309,34 @@ public class UnitMovementTests
         Assert.Equal(0, moves);
         Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
     }
+
+    // Catches a unit that is selected when another unit's arrival clears its line: it stayed
+    // selected while it jumped off its cell, and selecting any other unit then stood it back on the
+    // board, on no cell of the unit map, where it never left and a new unit could be put under it.
+    [Fact]
+    public void AUnitSelectedWhenItsLineIsClearedStillLeavesWhenAnotherIsSelected()
+    {
+        using var game = BoardGame.Start("""
+            .......
+            .......
+            .......
+            .0.0...
+            .......
+            ..0...2
+            .......
+            """);
+        var selected = game.UnitAt(1, 3)!;
+        game.TapMove(2, 5, 2, 3);
+        // While the walker is on its way the player picks a unit of the line-to-be.
+        game.Tap(1, 3);
+        Assert.True(selected.Selected);
+        Assert.True(game.Host.RunUntil(() => selected.GetCurrentPoint() == Global.EmptyPoint, 2f), "the walker's arrival did not clear the line");
+        Assert.False(selected.Selected, "a unit sent off the board is still selected");
+
+        game.Tap(6, 5);
+        game.Host.RunSeconds(3f);
+
+        Assert.True(selected.IsDestroyed, $"the cleared unit is still on the board, {selected.CurrentState}");
+        BoardBookkeeping.AssertHolds(game.Host, "after the line");
+    }
 }

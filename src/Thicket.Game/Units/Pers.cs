@@ -300,12 +300,21 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         isNew = false;
     }
 
-    /// <summary>Leaves the board after a cleared line: off its cell at once, then a jump, then a run to the left.</summary>
+    /// <summary>Leaves the board after a cleared line: off its cell and out of the player's hands at once, then a jump, then a run to the left.</summary>
     public void JumpAndRunaway()
     {
         RemovePersFormCurrentPoint();
+        // A unit that was selected when its line was cleared lets go of the selection now (its mark
+        // goes, it stops listening to cell taps). Left selected, the next selection of another unit
+        // would deselect it into standing: back on the board, on no cell, and never leaving.
+        if (SelectableObject is { IsSelected: true } select)
+        {
+            select.IsSelected = false;
+        }
         AfterFinishJump += SendUnitGoAwayAfterJump;
         ChangeState(UsersState.Jump);
+        // Nor can it be taken up again while it jumps before running off.
+        SetControllable(false);
     }
 
     /// <summary>The end of the jump animation.</summary>
