@@ -72,7 +72,7 @@ internal static class BoardBookkeeping
             }
             if (unit.IsDestroyed)
             {
-                return $"the unit map keeps a destroyed unit on {point}";
+                return $"the unit map keeps a destroyed unit ({Describe(unit)}) on {point}";
             }
             if (!seen.Add(unit))
             {

@@ -339,4 +339,34 @@ public class UnitMovementTests
         Assert.True(selected.IsDestroyed, $"the cleared unit is still on the board, {selected.CurrentState}");
         BoardBookkeeping.AssertHolds(game.Host, "after the line");
     }
+
+    // Catches a unit that is walking when a line through the cell it is leaving is cleared: it
+    // kept its walk while it ran off, so it was entered on the walk's last cell as it ran past,
+    // and left the unit map holding a unit that no longer existed.
+    [Fact]
+    public void AUnitWalkingAwayFromALineThatIsClearedLeavesWithoutTakingACell()
+    {
+        using var game = BoardGame.Start("""
+            .......
+            .......
+            .......
+            00.....
+            .......
+            .......
+            .....0.
+            """);
+        var walker = game.UnitAt(1, 3)!;
+        game.TapMove(1, 3, 1, 6);
+        Assert.Equal(Pers.UsersState.Run, walker.CurrentState);
+        // Dropped at once next to the walker's old cell, the third unit completes the line through it.
+        game.Drag(5, 6, 2, 3);
+        Assert.True(game.Host.RunUntil(() => walker.CurrentState == Pers.UsersState.RunAway, 2f), $"the walker did not leave with the line, {walker.CurrentState}");
+
+        game.Host.RunSeconds(3f);
+
+        Assert.True(walker.IsDestroyed, $"the walker is still on the board, {walker.CurrentState} at {walker.Transform.Position}, entered on {walker.GetCurrentPoint()}");
+        Assert.DoesNotContain(walker, game.Board.UnitsAtCells.Values);
+        Assert.Contains(new GridPoint(1, 6), game.Board.GetEmptyCellsPoint(null));
+        BoardBookkeeping.AssertHolds(game.Host, "after the line");
+    }
 }

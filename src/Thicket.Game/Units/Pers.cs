@@ -304,6 +304,10 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     public void JumpAndRunaway()
     {
         RemovePersFormCurrentPoint();
+        // A unit caught walking away from the line's cell gives up its walk and leaves from where
+        // it is. Kept, the walk would go on under the run off the board: the unit would be entered
+        // on the walk's last cell as it passed, and that cell would stay taken after it was gone.
+        ClearTrace();
         // A unit that was selected when its line was cleared lets go of the selection now (its mark
         // goes, it stops listening to cell taps). Left selected, the next selection of another unit
         // would deselect it into standing: back on the board, on no cell, and never leaving.
