@@ -83,6 +83,35 @@ public class GameScreenTests
         Assert.True(game.Host.RunUntil(() => place.ChildCount == 0, 1f), "the marks go after a moment");
     }
 
+    // Catches a screen that is left while a unit walks to where it completes a crossing: the board
+    // let go of its cells at once, the walk's next cell then read as the middle of the screen, so
+    // the unit "arrived" there, and placing the combo marks over cells that were gone threw.
+    [Fact]
+    public void LeavingForTheMenuWhileAUnitWalksToACrossingBreaksNothing()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            .......
+            ....00.
+            ....0..
+            .....00
+            .......
+            .......
+            .......
+            """);
+        game.RunUntilSettled();
+        var walker = game.UnitAt(4, 2)!;
+        game.TapMove(4, 2, 5, 2);
+        game.TapButton("PauseButton");
+        Assert.Equal(Pers.UsersState.Run, walker.CurrentState);
+        game.Host.RunSeconds(0.5f);
+
+        game.TapButton("ToMainMenu");
+
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f), "the menu did not open");
+        Assert.Equal(0, game.Board.Statistic.TotalCollectedLines.Value);
+        Assert.Null(BoardBookkeeping.ErrorLine(game.Host.Log, 0));
+    }
+
     // Catches an axe that cannot be collected by a tap, and a tool that cannot cut by drag or by tap.
     [Fact]
     public void AxesAreCollectedByTapAndTreesCutWithTheTool()

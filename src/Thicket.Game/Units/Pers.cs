@@ -584,37 +584,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         movingSpeed = 8f;
         if (_curentState is UsersState.Run or UsersState.RunAway)
         {
-            bool has = HasNextPoint();
-            var target = has ? GetNextPointPersPosition() : default;
-            var p = Transform.Position;
-            float step = movingSpeed * Time.DeltaTime;
-            switch (_currentDirection)
-            {
-                case Directions.Left:
-                    p.X -= step;
-                    break;
-                case Directions.Right:
-                    p.X += step;
-                    break;
-                case Directions.Up:
-                    p.Y += step;
-                    break;
-                default:
-                    p.Y -= step;
-                    break;
-            }
-            Transform.Position = p;
-            bool reached = _currentDirection switch
-            {
-                Directions.Left => p.X <= target.X,
-                Directions.Right => p.X >= target.X,
-                Directions.Up => p.Y >= target.Y,
-                _ => p.Y <= target.Y,
-            };
-            if (has && reached)
-            {
-                MovedToPoint();
-            }
+            Walk();
         }
         var drag = DragableObject;
         if (drag is { IsDraging: true })
@@ -625,6 +595,49 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
                 dragingCellsPosition = cell;
                 OnCellEnterWhileDraging(cell);
             }
+        }
+    }
+
+    /// <summary>One frame's step along the current direction; reaching the next point of the path is an arrival.</summary>
+    private void Walk()
+    {
+        bool has = HasNextPoint();
+        // A board whose screen is being left lets go of its cells at once, while its units live to
+        // the end of the frame or of the fade-out. A walk with no cell ahead stops where it is:
+        // the missing cell would read as the screen's middle, and the unit would arrive there.
+        if (has && Cell.FindCellByPoint(GetNextPointPers()) is null)
+        {
+            return;
+        }
+        var target = has ? GetNextPointPersPosition() : default;
+        var p = Transform.Position;
+        float step = movingSpeed * Time.DeltaTime;
+        switch (_currentDirection)
+        {
+            case Directions.Left:
+                p.X -= step;
+                break;
+            case Directions.Right:
+                p.X += step;
+                break;
+            case Directions.Up:
+                p.Y += step;
+                break;
+            default:
+                p.Y -= step;
+                break;
+        }
+        Transform.Position = p;
+        bool reached = _currentDirection switch
+        {
+            Directions.Left => p.X <= target.X,
+            Directions.Right => p.X >= target.X,
+            Directions.Up => p.Y >= target.Y,
+            _ => p.Y <= target.Y,
+        };
+        if (has && reached)
+        {
+            MovedToPoint();
         }
     }
 
