@@ -83,6 +83,29 @@ public class GameScreenTests
         Assert.True(game.Host.RunUntil(() => place.ChildCount == 0, 1f), "the marks go after a moment");
     }
 
+    // Catches the pause and end windows, parked out of sight above and below the screen, taking
+    // presses there: in a desktop window taller than the game's shape the pointer reaches those
+    // margins, and a click there restarted the game, left it, or quit.
+    [Theory]
+    [InlineData("ButtonsGameOver_ Again")]
+    [InlineData("ToMainMenu")]
+    [InlineData("btn_Exit")]
+    public void TheWindowsWaitingOutOfSightTakeNoPress(string button)
+    {
+        using var game = GameScreen.Open(savedPicture: "0.....1\n" + string.Join("\n", Enumerable.Repeat(".......", 6)), score: 50);
+        game.RunUntilSettled();
+        var parked = game.Host.ScreenPositionOf(game.Host.FindAny(button) is { ActiveInHierarchy: true } b ? b : throw new InvalidOperationException($"no shown '{button}'"));
+        Assert.False(parked.Y is >= 0f and <= 1280f, $"'{button}' is not out of sight at {parked}");
+
+        game.Host.Tap(parked);
+        game.Host.RunSeconds(1f);
+
+        Assert.Equal(Global.FreeGameScene, game.Engine.Scenes.ActiveScene?.Name);
+        Assert.True(Global.GameStart, "the game does not run any more");
+        Assert.Equal(50, game.Board.Score);
+        Assert.False(game.Host.Lifetime.QuitRequested, "the game asked to quit");
+    }
+
     // Catches a screen that is left while a unit walks to where it completes a crossing: the board
     // let go of its cells at once, the walk's next cell then read as the middle of the screen, so
     // the unit "arrived" there, and placing the combo marks over cells that were gone threw.
