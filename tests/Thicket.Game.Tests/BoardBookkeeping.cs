@@ -6,8 +6,9 @@ namespace Thicket.Game.Tests;
 /// <summary>
 /// What must hold of the board's books at the end of any frame of a game on screen: the unit map
 /// covers the board once, every unit in it is alive and stands where it is entered, no standing
-/// unit is left out of it, no two walks end on one cell, the free cells agree with the units,
-/// items, blocks and walks, no count runs below zero, and the log holds no error line.
+/// unit is left out of it, every walking unit has a walk, no two walks end on one cell, the free
+/// cells agree with the units, items, blocks and walks, no count runs below zero, and the log
+/// holds no error line.
 /// </summary>
 internal static class BoardBookkeeping
 {
@@ -95,6 +96,10 @@ internal static class BoardBookkeeping
             {
                 continue;
             }
+            if (unit.CurrentState == Pers.UsersState.Run && !HasWalk(unit))
+            {
+                return $"a unit walks with no walk to follow ({Describe(unit)})";
+            }
             var at = unit.GetCurrentPoint();
             bool selected = unit.GameObject.GetComponent<SelectPossible>() is { IsSelected: true };
             bool standing = unit.CurrentState == Pers.UsersState.Stay || (unit.CurrentState == Pers.UsersState.Jump && selected);
@@ -164,6 +169,9 @@ internal static class BoardBookkeeping
         }
         return null;
     }
+
+    private static bool HasWalk(Pers unit) =>
+        Global.GameData.tracert is { } walks && walks.TryGetValue(unit.GameObject, out var path) && path is { Count: > 0 };
 
     private static string Describe(Pers unit)
     {

@@ -203,6 +203,50 @@ public class GameScreenTests
         Assert.False(game.Host.Preferences.HasKey(SaveManager.FreeGameKey));
     }
 
+    // Catches "Play again" pressed twice while the end window slides away: the second start came
+    // while the first was still starting, so the units already walking in were neither removed
+    // nor kept in the new game's books: strangers to it, walking across the board with no walk
+    // (or, had they arrived, standing on it for good).
+    [Fact]
+    public void PlayAgainPressedTwiceStartsOneCleanGame()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0123456
+            3456701
+            6701234
+            1234567
+            4567012
+            7012345
+            234567.
+            """);
+        game.RunUntilSettled();
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        var window = game.Require("GameOverPanel").RectTransform!;
+        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+
+        game.TapButton("ButtonsGameOver_ Again");
+        var units = new List<Pers>();
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            units.Clear();
+            game.Engine.FindObjectsOfType(units);
+            return units.Count > 0;
+        }, 1f), "no unit of the new game walks in");
+        var again = game.Host.ScreenPositionOf(game.Require("ButtonsGameOver_ Again"));
+        Assert.True(game.Engine.Input.TargetAt(again)?.Name == "ButtonsGameOver_ Again", "the leaving window is out of reach already");
+        game.Host.Tap(again);
+        game.Host.RunFrames(5);
+        BoardBookkeeping.AssertHolds(game.Host, "just after the second start");
+
+        Assert.True(game.Host.RunUntil(() => Global.GameStart, 8f), "the new game did not start");
+        game.Host.RunSeconds(3f);
+        BoardBookkeeping.AssertHolds(game.Host, "the new game");
+        units.Clear();
+        game.Engine.FindObjectsOfType(units);
+        var strangers = units.FindAll(u => u.GetCurrentPoint() == Global.EmptyPoint);
+        Assert.True(strangers.Count == 0, $"{strangers.Count} of {units.Count} units are on no cell of the new game");
+    }
+
     public static TheoryData<int, int, bool> Records => new()
     {
         { 30, 0, true },    // 39 beats the stored 30

@@ -377,6 +377,14 @@ public sealed partial class GameData
     {
         Analytics.LevelStart();
         Global.WriteToLog("StartNewGame()");
+        if (GameState.CurrentState == GameProcessState.States.Starting)
+        {
+            // The units of the previous game remove themselves when the state turns to Starting.
+            // Started again while still starting (the end window's button pressed twice as the
+            // window leaves), the state makes no turn, so they are sent away here; kept, they would
+            // walk on into a game whose books do not know them.
+            RemoveUnitsOfThePreviousStart();
+        }
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
@@ -504,6 +512,18 @@ public sealed partial class GameData
         {
             cell.CurrentState = Cell.CellStates.Normal;
         }
+    }
+
+    private void RemoveUnitsOfThePreviousStart()
+    {
+        var all = scratchUnits;
+        all.Clear();
+        GameRun.Current.Engine.FindObjectsOfType(all);
+        foreach (var unit in all)
+        {
+            unit.DestroyThisObject();
+        }
+        all.Clear();
     }
 
     private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;
