@@ -188,6 +188,25 @@ public class UnitMovementTests
         Assert.Equal(Cell.CellStates.Alerting, game.CellAt(2, 0).CurrentState);
     }
 
+    // Catches a dragged unit that meets the border beside the board, where leaving units end: it
+    // was destroyed in the player's hand and left the unit map holding it. A desktop window wider
+    // than the game's shape lets the pointer drag it out there.
+    [Fact]
+    public void AUnitDraggedOntoTheBorderBesideTheBoardComesBack()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        var from = game.ScreenOf(3, 2);
+        var border = game.Host.ScreenPositionOf(game.Host.Require("Border"));
+        var beside = new Vector2(border.X, from.Y);
+
+        game.Host.Drag([from, Vector2.Lerp(from, beside, 0.5f), beside, beside], framesPerStep: 4);
+
+        Assert.False(unit.IsDestroyed, "the dragged unit was destroyed at the border");
+        Assert.Same(unit, game.UnitAt(3, 2));
+        BoardBookkeeping.AssertHolds(game.Host, "after the drag");
+    }
+
     // Catches a walking unit that stops being counted as moving after its first step (the tutorial
     // and timed actions would then run while it still walks), or a leaving unit that is counted.
     [Fact]

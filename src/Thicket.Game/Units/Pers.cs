@@ -525,6 +525,12 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         var go = other.GameObject;
         if (go.CompareTag("Border"))
         {
+            if (IsDraging)
+            {
+                // The border ends units that run off the board; one the player drags out there is
+                // still in hand, and goes back to its cell when let go.
+                return;
+            }
             Global.WriteToLog("Pers reached the border");
             DestroyThisObject();
             return;
