@@ -247,6 +247,36 @@ public class GameScreenTests
         Assert.True(strangers.Count == 0, $"{strangers.Count} of {units.Count} units are on no cell of the new game");
     }
 
+    // Catches the end window's way to the levels pressed twice as the screen fades out: the second
+    // press rewrote the scene memory so that the level selection's own way back led to itself,
+    // and the player could not get back to the menu.
+    [Fact]
+    public void TheWayToTheLevelsPressedTwiceLeavesAWayBackToTheMenu()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0123456
+            3456701
+            6701234
+            1234567
+            4567012
+            7012345
+            234567.
+            """);
+        game.RunUntilSettled();
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        var window = game.Require("GameOverPanel").RectTransform!;
+        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+
+        game.TapButton("ButtonsGameOver_Back");
+        game.TapButton("ButtonsGameOver_Back");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.SelectingLevelScene, 2f), "the levels did not open");
+        game.Host.RunSeconds(1f);
+        game.TapButton("ToLeft");
+
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name != Global.SelectingLevelScene, 2f), "the level selection's way back leads to itself");
+        Assert.Equal(Global.MainScene, game.Engine.Scenes.ActiveScene?.Name);
+    }
+
     public static TheoryData<int, int, bool> Records => new()
     {
         { 30, 0, true },    // 39 beats the stored 30
