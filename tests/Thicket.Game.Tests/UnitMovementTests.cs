@@ -207,6 +207,31 @@ public class UnitMovementTests
         BoardBookkeeping.AssertHolds(game.Host, "after the drag");
     }
 
+    // Catches a drag that lands elsewhere than where it is let go: the unit landed on the last
+    // cell it had been seen over, checked when it entered that cell, while the check at the
+    // release was made for the cell under the pointer. Let go in the frame the pointer moved on,
+    // it landed on the cell before, onto a tree grown there meanwhile.
+    [Fact]
+    public void ADraggedUnitLandsOnTheCellItIsLetGoOver()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        game.Host.Press(game.ScreenOf(3, 2));
+        game.Host.RunFrames(2);
+        game.Host.Move(game.ScreenOf(5, 2));
+        game.Host.RunFrames(3);
+        // While it is held over (5, 2) a tree grows there, as the generation may put one on any free cell.
+        game.Board.SetItemAtCell(new GridPoint(5, 2), Items.Tree);
+
+        game.Host.Move(game.ScreenOf(5, 4));
+        game.Host.Release(game.ScreenOf(5, 4));
+        game.Host.Frame();
+
+        Assert.Null(game.UnitAt(5, 2));
+        Assert.Same(unit, game.UnitAt(5, 4));
+        BoardBookkeeping.AssertHolds(game.Host, "after the drag");
+    }
+
     // Catches a walking unit that stops being counted as moving after its first step (the tutorial
     // and timed actions would then run while it still walks), or a leaving unit that is counted.
     [Fact]

@@ -392,9 +392,12 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
             tempTracertPoints = new List<GridPoint>();
             return;
         }
-        if (cell is not null && cell.IsEmpty(this) && tempTracertPoints.Count > 0)
+        // The unit lands on the cell it is let go over, by a path found now. The preview was found
+        // when the unit last entered a cell, which may be another one (the pointer can move on in
+        // the frame it lets go) or may have been taken since (a tree grown, a unit sent there).
+        if (cell is not null && own is not null && tempTracertPoints.Count > 0 && cell.IsEmpty(this) && PathNode.FindPath(own.point, cell.point).Count > 0)
         {
-            SetPointListToTracert(new List<GridPoint> { tempTracertPoints[^1] });
+            SetPointListToTracert(new List<GridPoint> { cell.point });
             if (DragableObject is { } drag)
             {
                 drag.returnToStartPosition = false;
