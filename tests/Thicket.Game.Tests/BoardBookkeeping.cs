@@ -170,6 +170,16 @@ internal static class BoardBookkeeping
         return null;
     }
 
+    /// <summary>Every unit of the scene, one a line: where it is entered, where it stands, its state and walk.</summary>
+    public static string Units(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var units = new List<Pers>();
+        host.Engine.FindObjectsOfType(units);
+        var lines = units.ConvertAll(u => $"  entered on {u.GetCurrentPoint()}: {Describe(u)}");
+        return string.Join('\n', lines);
+    }
+
     private static bool HasWalk(Pers unit) =>
         Global.GameData.tracert is { } walks && walks.TryGetValue(unit.GameObject, out var path) && path is { Count: > 0 };
 
