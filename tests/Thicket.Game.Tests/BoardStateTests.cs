@@ -63,6 +63,47 @@ public class BoardStateTests
         Assert.Contains(goal, forTheWalker);
     }
 
+    public static TheoryData<string> WhatKeepsALeftCell => new() { "nothing", "a tree", "another unit's walk", "a block" };
+
+    // Catches a cell that a unit walks away from staying free whatever else keeps it: a second
+    // unit sent there (by the player or the spawner) arrived on the same cell as the first, and a
+    // tree grown there could be walked through, stood on, or overgrown by an axe.
+    [Theory]
+    [MemberData(nameof(WhatKeepsALeftCell))]
+    public void ACellAUnitWalksAwayFromIsFreeOnlyWhenNothingElseKeepsIt(string keeper)
+    {
+        using var game = BoardGame.Start("""
+            0......
+            .......
+            1......
+            .......
+            .......
+            .......
+            .......
+            """);
+        var left = new GridPoint(0, 0);
+        var walker = game.UnitAt(0, 0)!;
+        game.TapMove(0, 0, 3, 0);
+        // Far enough on its way that a tap on its old cell reaches the cell, not the walker.
+        game.Host.RunFrames(10);
+        switch (keeper)
+        {
+            case "a tree":
+                game.Board.SetItemAtCell(left, Items.Tree);
+                break;
+            case "another unit's walk":
+                game.TapMove(0, 2, 0, 0);
+                Assert.Equal(Pers.UsersState.Run, game.UnitAt(0, 2)!.CurrentState);
+                break;
+            case "a block":
+                game.Board.BlockedCells.Add(left);
+                break;
+        }
+        Assert.Equal(Pers.UsersState.Run, walker.CurrentState);
+
+        Assert.Equal(keeper == "nothing", game.Board.GetEmptyCellsPoint(null).Contains(left));
+    }
+
     // Catches a cut or never-touched cell not reading as empty, and a wrong order of item points.
     [Fact]
     public void ItemsKeepTheOrderTheyFirstAppearedIn()

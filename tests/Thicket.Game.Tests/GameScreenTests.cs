@@ -83,6 +83,58 @@ public class GameScreenTests
         Assert.True(game.Host.RunUntil(() => place.ChildCount == 0, 1f), "the marks go after a moment");
     }
 
+    // Catches the pause and end windows, parked out of sight above and below the screen, taking
+    // presses there: in a desktop window taller than the game's shape the pointer reaches those
+    // margins, and a click there restarted the game, left it, or quit.
+    [Theory]
+    [InlineData("ButtonsGameOver_ Again")]
+    [InlineData("ToMainMenu")]
+    [InlineData("btn_Exit")]
+    public void TheWindowsWaitingOutOfSightTakeNoPress(string button)
+    {
+        using var game = GameScreen.Open(savedPicture: "0.....1\n" + string.Join("\n", Enumerable.Repeat(".......", 6)), score: 50);
+        game.RunUntilSettled();
+        var parked = game.Host.ScreenPositionOf(game.Host.FindAny(button) is { ActiveInHierarchy: true } b ? b : throw new InvalidOperationException($"no shown '{button}'"));
+        Assert.False(parked.Y is >= 0f and <= 1280f, $"'{button}' is not out of sight at {parked}");
+
+        game.Host.Tap(parked);
+        game.Host.RunSeconds(1f);
+
+        Assert.Equal(Global.FreeGameScene, game.Engine.Scenes.ActiveScene?.Name);
+        Assert.True(Global.GameStart, "the game does not run any more");
+        Assert.Equal(50, game.Board.Score);
+        Assert.False(game.Host.Lifetime.QuitRequested, "the game asked to quit");
+    }
+
+    // Catches a screen that is left while a unit walks to where it completes a crossing: the board
+    // let go of its cells at once, the walk's next cell then read as the middle of the screen, so
+    // the unit "arrived" there, and placing the combo marks over cells that were gone threw.
+    [Fact]
+    public void LeavingForTheMenuWhileAUnitWalksToACrossingBreaksNothing()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            .......
+            ....00.
+            ....0..
+            .....00
+            .......
+            .......
+            .......
+            """);
+        game.RunUntilSettled();
+        var walker = game.UnitAt(4, 2)!;
+        game.TapMove(4, 2, 5, 2);
+        game.TapButton("PauseButton");
+        Assert.Equal(Pers.UsersState.Run, walker.CurrentState);
+        game.Host.RunSeconds(0.5f);
+
+        game.TapButton("ToMainMenu");
+
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f), "the menu did not open");
+        Assert.Equal(0, game.Board.Statistic.TotalCollectedLines.Value);
+        Assert.Null(BoardBookkeeping.ErrorLine(game.Host.Log, 0));
+    }
+
     // Catches an axe that cannot be collected by a tap, and a tool that cannot cut by drag or by tap.
     [Fact]
     public void AxesAreCollectedByTapAndTreesCutWithTheTool()
@@ -149,6 +201,80 @@ public class GameScreenTests
         Assert.False(game.Require("Stars_Panel").ActiveSelf);
         game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
         Assert.False(game.Host.Preferences.HasKey(SaveManager.FreeGameKey));
+    }
+
+    // Catches "Play again" pressed twice while the end window slides away: the second start came
+    // while the first was still starting, so the units already walking in were neither removed
+    // nor kept in the new game's books: strangers to it, walking across the board with no walk
+    // (or, had they arrived, standing on it for good).
+    [Fact]
+    public void PlayAgainPressedTwiceStartsOneCleanGame()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0123456
+            3456701
+            6701234
+            1234567
+            4567012
+            7012345
+            234567.
+            """);
+        game.RunUntilSettled();
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        var window = game.Require("GameOverPanel").RectTransform!;
+        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+
+        game.TapButton("ButtonsGameOver_ Again");
+        var units = new List<Pers>();
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            units.Clear();
+            game.Engine.FindObjectsOfType(units);
+            return units.Count > 0;
+        }, 1f), "no unit of the new game walks in");
+        var again = game.Host.ScreenPositionOf(game.Require("ButtonsGameOver_ Again"));
+        Assert.True(game.Engine.Input.TargetAt(again)?.Name == "ButtonsGameOver_ Again", "the leaving window is out of reach already");
+        game.Host.Tap(again);
+        game.Host.RunFrames(5);
+        BoardBookkeeping.AssertHolds(game.Host, "just after the second start");
+
+        Assert.True(game.Host.RunUntil(() => Global.GameStart, 8f), "the new game did not start");
+        game.Host.RunSeconds(3f);
+        BoardBookkeeping.AssertHolds(game.Host, "the new game");
+        units.Clear();
+        game.Engine.FindObjectsOfType(units);
+        var strangers = units.FindAll(u => u.GetCurrentPoint() == Global.EmptyPoint);
+        Assert.True(strangers.Count == 0, $"{strangers.Count} of {units.Count} units are on no cell of the new game");
+    }
+
+    // Catches the end window's way to the levels pressed twice as the screen fades out: the second
+    // press rewrote the scene memory so that the level selection's own way back led to itself,
+    // and the player could not get back to the menu.
+    [Fact]
+    public void TheWayToTheLevelsPressedTwiceLeavesAWayBackToTheMenu()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0123456
+            3456701
+            6701234
+            1234567
+            4567012
+            7012345
+            234567.
+            """);
+        game.RunUntilSettled();
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        var window = game.Require("GameOverPanel").RectTransform!;
+        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+
+        game.TapButton("ButtonsGameOver_Back");
+        game.TapButton("ButtonsGameOver_Back");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.SelectingLevelScene, 2f), "the levels did not open");
+        game.Host.RunSeconds(1f);
+        game.TapButton("ToLeft");
+
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name != Global.SelectingLevelScene, 2f), "the level selection's way back leads to itself");
+        Assert.Equal(Global.MainScene, game.Engine.Scenes.ActiveScene?.Name);
     }
 
     public static TheoryData<int, int, bool> Records => new()

@@ -41,25 +41,10 @@ public sealed class LevelBotTests
                 screen.TapMove((int)from.x, (int)from.y, (int)to.x, (int)to.y);
                 moves++;
                 screen.Host.RunFrames(25);
-                AssertBoardHolds(screen, level, d);
+                BoardBookkeeping.AssertHolds(screen.Host, $"level {level} on {d}, move {move}");
             }
         }
         Assert.True(moves > 0, $"the bot made no move on level {level}");
-        Assert.Empty(screen.Host.Log.Entries.Where(e => e.Level == Platform.Logging.LogLevel.Error).Select(e => e.Message));
-    }
-
-    private static void AssertBoardHolds(GameScreen screen, int level, Difficult d)
-    {
-        int n = Global.columCount;
-        var seen = new HashSet<Pers>();
-        foreach (var (point, unit) in screen.Board.UnitsAtCells)
-        {
-            Assert.True(point.x >= 0 && point.y >= 0 && point.x < n && point.y < n, $"level {level} {d}: a cell off the board {point}");
-            if (unit != null)
-            {
-                Assert.True(seen.Add(unit), $"level {level} {d}: a unit stands on two cells");
-            }
-        }
-        Assert.InRange(screen.Board.AxeCount, 0, 100_000);
+        Assert.Null(BoardBookkeeping.ErrorLine(screen.Host.Log, 0));
     }
 }

@@ -196,6 +196,21 @@ public sealed class LevelSelectionTests
         Assert.True(screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 2f), "the back key does not leave the screen");
     }
 
+    // Catches the first page's way back pressed twice (the second while the screen fades out):
+    // the second asked for the scene change again, turned the way back around, and the level
+    // selection opened once more instead of the menu.
+    [Fact]
+    public void TheWayBackPressedTwiceStillLeavesForTheMenu()
+    {
+        using var screen = LevelSelection.Open();
+
+        screen.Tap("ToLeft");
+        screen.Tap("ToLeft");
+
+        Assert.True(screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene?.Name != Global.SelectingLevelScene, 2f), "the screen was not left");
+        Assert.Equal(Global.MainScene, screen.Engine.Scenes.ActiveScene?.Name);
+    }
+
     // Catches a locked difficulty that starts anyway, and an open one that starts another level or
     // difficulty than the one pressed.
     [Fact]

@@ -188,6 +188,50 @@ public class UnitMovementTests
         Assert.Equal(Cell.CellStates.Alerting, game.CellAt(2, 0).CurrentState);
     }
 
+    // Catches a dragged unit that meets the border beside the board, where leaving units end: it
+    // was destroyed in the player's hand and left the unit map holding it. A desktop window wider
+    // than the game's shape lets the pointer drag it out there.
+    [Fact]
+    public void AUnitDraggedOntoTheBorderBesideTheBoardComesBack()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        var from = game.ScreenOf(3, 2);
+        var border = game.Host.ScreenPositionOf(game.Host.Require("Border"));
+        var beside = new Vector2(border.X, from.Y);
+
+        game.Host.Drag([from, Vector2.Lerp(from, beside, 0.5f), beside, beside], framesPerStep: 4);
+
+        Assert.False(unit.IsDestroyed, "the dragged unit was destroyed at the border");
+        Assert.Same(unit, game.UnitAt(3, 2));
+        BoardBookkeeping.AssertHolds(game.Host, "after the drag");
+    }
+
+    // Catches a drag that lands elsewhere than where it is let go: the unit landed on the last
+    // cell it had been seen over, checked when it entered that cell, while the check at the
+    // release was made for the cell under the pointer. Let go in the frame the pointer moved on,
+    // it landed on the cell before, onto a tree grown there meanwhile.
+    [Fact]
+    public void ADraggedUnitLandsOnTheCellItIsLetGoOver()
+    {
+        using var game = BoardGame.Start(Lone);
+        var unit = game.UnitAt(3, 2)!;
+        game.Host.Press(game.ScreenOf(3, 2));
+        game.Host.RunFrames(2);
+        game.Host.Move(game.ScreenOf(5, 2));
+        game.Host.RunFrames(3);
+        // While it is held over (5, 2) a tree grows there, as the generation may put one on any free cell.
+        game.Board.SetItemAtCell(new GridPoint(5, 2), Items.Tree);
+
+        game.Host.Move(game.ScreenOf(5, 4));
+        game.Host.Release(game.ScreenOf(5, 4));
+        game.Host.Frame();
+
+        Assert.Null(game.UnitAt(5, 2));
+        Assert.Same(unit, game.UnitAt(5, 4));
+        BoardBookkeeping.AssertHolds(game.Host, "after the drag");
+    }
+
     // Catches a walking unit that stops being counted as moving after its first step (the tutorial
     // and timed actions would then run while it still walks), or a leaving unit that is counted.
     [Fact]
@@ -308,5 +352,65 @@ public class UnitMovementTests
 
         Assert.Equal(0, moves);
         Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
+    }
+
+    // Catches a unit that is selected when another unit's arrival clears its line: it stayed
+    // selected while it jumped off its cell, and selecting any other unit then stood it back on the
+    // board, on no cell of the unit map, where it never left and a new unit could be put under it.
+    [Fact]
+    public void AUnitSelectedWhenItsLineIsClearedStillLeavesWhenAnotherIsSelected()
+    {
+        using var game = BoardGame.Start("""
+            .......
+            .......
+            .......
+            .0.0...
+            .......
+            ..0...2
+            .......
+            """);
+        var selected = game.UnitAt(1, 3)!;
+        game.TapMove(2, 5, 2, 3);
+        // While the walker is on its way the player picks a unit of the line-to-be.
+        game.Tap(1, 3);
+        Assert.True(selected.Selected);
+        Assert.True(game.Host.RunUntil(() => selected.GetCurrentPoint() == Global.EmptyPoint, 2f), "the walker's arrival did not clear the line");
+        Assert.False(selected.Selected, "a unit sent off the board is still selected");
+
+        game.Tap(6, 5);
+        game.Host.RunSeconds(3f);
+
+        Assert.True(selected.IsDestroyed, $"the cleared unit is still on the board, {selected.CurrentState}");
+        BoardBookkeeping.AssertHolds(game.Host, "after the line");
+    }
+
+    // Catches a unit that is walking when a line through the cell it is leaving is cleared: it
+    // kept its walk while it ran off, so it was entered on the walk's last cell as it ran past,
+    // and left the unit map holding a unit that no longer existed.
+    [Fact]
+    public void AUnitWalkingAwayFromALineThatIsClearedLeavesWithoutTakingACell()
+    {
+        using var game = BoardGame.Start("""
+            .......
+            .......
+            .......
+            00.....
+            .......
+            .......
+            .....0.
+            """);
+        var walker = game.UnitAt(1, 3)!;
+        game.TapMove(1, 3, 1, 6);
+        Assert.Equal(Pers.UsersState.Run, walker.CurrentState);
+        // Dropped at once next to the walker's old cell, the third unit completes the line through it.
+        game.Drag(5, 6, 2, 3);
+        Assert.True(game.Host.RunUntil(() => walker.CurrentState == Pers.UsersState.RunAway, 2f), $"the walker did not leave with the line, {walker.CurrentState}");
+
+        game.Host.RunSeconds(3f);
+
+        Assert.True(walker.IsDestroyed, $"the walker is still on the board, {walker.CurrentState} at {walker.Transform.Position}, entered on {walker.GetCurrentPoint()}");
+        Assert.DoesNotContain(walker, game.Board.UnitsAtCells.Values);
+        Assert.Contains(new GridPoint(1, 6), game.Board.GetEmptyCellsPoint(null));
+        BoardBookkeeping.AssertHolds(game.Host, "after the line");
     }
 }

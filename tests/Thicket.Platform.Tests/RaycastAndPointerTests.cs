@@ -131,6 +131,29 @@ public class RaycastAndPointerTests
         Assert.Empty(far.Calls);
     }
 
+    // Catches a window parked beyond the screen's edge (out of sight until it slides in) taking the
+    // presses that land there: a desktop window of another shape than the game's lets the pointer
+    // reach past the screen's edges, into the margins around it.
+    [Theory]
+    [InlineData(0f, 14f)] // above the top edge
+    [InlineData(0f, -14f)] // below the bottom edge
+    [InlineData(9f, 0f)] // right of the right edge
+    public void AnObjectBeyondTheScreensEdgeTakesNoPress(float x, float y)
+    {
+        using var host = TestKit.Load(scene => TestKit.Box(scene, "Parked", x, y, size: 4f).With<PointerProbe>());
+        var parked = host.Require("Parked");
+        var probe = parked.GetComponent<PointerProbe>()!;
+
+        host.Tap(TestKit.Screen(x, y));
+        Assert.Empty(probe.Calls);
+
+        // Once it has slid onto the screen it takes them.
+        parked.Transform.LocalPosition = Vector3.Zero;
+        host.Frame();
+        host.Tap(TestKit.ScreenCentre);
+        Assert.Equal(["down", "up", "click"], probe.Calls);
+    }
+
     [Fact]
     public void PressOnAChildWithoutHandlerGoesToTheNearestParentWithOne()
     {

@@ -180,12 +180,11 @@ public sealed partial class GameData
         var blocked = BlockedCells.Data;
         foreach (var (point, standing) in units)
         {
-            if (standing != null)
+            // A unit walking away does not keep its cell, but whatever else keeps a cell still
+            // does: a tree grown there meanwhile, a block, or another unit's walk ending there (two
+            // units sent to one cell would both arrive on it).
+            if (standing != null && !leaving.Contains(point))
             {
-                if (leaving.Contains(point))
-                {
-                    free.Add(point);
-                }
                 continue;
             }
             if (IsUsableItem(ItemAt(point)) && !destinations.Contains(point) && !blocked.Contains(point))
@@ -380,6 +379,14 @@ public sealed partial class GameData
     {
         Analytics.LevelStart();
         Global.WriteToLog("StartNewGame()");
+        if (GameState.CurrentState == GameProcessState.States.Starting)
+        {
+            // The units of the previous game remove themselves when the state turns to Starting.
+            // Started again while still starting (the end window's button pressed twice as the
+            // window leaves), the state makes no turn, so they are sent away here; kept, they would
+            // walk on into a game whose books do not know them.
+            RemoveUnitsOfThePreviousStart();
+        }
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
@@ -535,6 +542,18 @@ public sealed partial class GameData
         {
             cell.CurrentState = Cell.CellStates.Normal;
         }
+    }
+
+    private void RemoveUnitsOfThePreviousStart()
+    {
+        var all = scratchUnits;
+        all.Clear();
+        GameRun.Current.Engine.FindObjectsOfType(all);
+        foreach (var unit in all)
+        {
+            unit.DestroyThisObject();
+        }
+        all.Clear();
     }
 
     private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;

@@ -34,6 +34,10 @@ public static partial class Global
     /// <summary>Starts a game with the given settings in the "FreeGame" scene.</summary>
     public static void StartGame(LevelSettings levelSettings)
     {
+        if (SceneChangeUnderWay("StartGame"))
+        {
+            return;
+        }
         WriteToLog("Global.StartGame()");
         DestroyAllUnits();
         NextSceneName = FreeGameScene;
@@ -44,6 +48,10 @@ public static partial class Global
     /// <summary>Returns to the scene from which the current one was reached.</summary>
     public static void GoBackScene()
     {
+        if (SceneChangeUnderWay("GoBackScene"))
+        {
+            return;
+        }
         WriteToLog("GoBackScene()");
         GameData.Cells?.Clear();
         DestroyAllUnits();
@@ -54,6 +62,10 @@ public static partial class Global
     /// <summary>Opens the level selection.</summary>
     public static void ShowSelectingLevels()
     {
+        if (SceneChangeUnderWay("ShowSelectingLevels"))
+        {
+            return;
+        }
         NextSceneName = SelectingLevelScene;
         HideCamera();
     }
@@ -61,8 +73,27 @@ public static partial class Global
     /// <summary>Opens the level selection on the page of a level (8 levels a page).</summary>
     public static void ShowSelectingLevels(int lvlNumber)
     {
+        if (SceneChangeUnderWay("ShowSelectingLevels"))
+        {
+            return;
+        }
         SelectingLvlPageNumber = lvlNumber / 8 + (lvlNumber % 8 != 0 ? 1 : 0);
         ShowSelectingLevels();
+    }
+
+    /// <summary>
+    /// Whether a scene change has begun (the camera hides) and not yet ended. A second request then
+    /// (a button pressed again as the screen fades out) is let go: it would move the scene on its
+    /// way into the previous-scene memory, and the way back from there would lead to itself.
+    /// </summary>
+    private static bool SceneChangeUnderWay(string request)
+    {
+        if (Engine.Find("Main Camera")?.GetComponent<Animator>() is not { } camera || !camera.GetBool("Hide"))
+        {
+            return false;
+        }
+        WriteToLog(request + "() while the screen is already changing: let go");
+        return true;
     }
 
     /// <summary>The scene change begins: the camera's hide animation ends by loading the next scene.</summary>

@@ -300,12 +300,25 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         isNew = false;
     }
 
-    /// <summary>Leaves the board after a cleared line: off its cell at once, then a jump, then a run to the left.</summary>
+    /// <summary>Leaves the board after a cleared line: off its cell and out of the player's hands at once, then a jump, then a run to the left.</summary>
     public void JumpAndRunaway()
     {
         RemovePersFormCurrentPoint();
+        // A unit caught walking away from the line's cell gives up its walk and leaves from where
+        // it is. Kept, the walk would go on under the run off the board: the unit would be entered
+        // on the walk's last cell as it passed, and that cell would stay taken after it was gone.
+        ClearTrace();
+        // A unit that was selected when its line was cleared lets go of the selection now (its mark
+        // goes, it stops listening to cell taps). Left selected, the next selection of another unit
+        // would deselect it into standing: back on the board, on no cell, and never leaving.
+        if (SelectableObject is { IsSelected: true } select)
+        {
+            select.IsSelected = false;
+        }
         AfterFinishJump += SendUnitGoAwayAfterJump;
         ChangeState(UsersState.Jump);
+        // Nor can it be taken up again while it jumps before running off.
+        SetControllable(false);
     }
 
     /// <summary>The end of the jump animation.</summary>
@@ -379,9 +392,12 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
             tempTracertPoints = new List<GridPoint>();
             return;
         }
-        if (cell is not null && cell.IsEmpty(this) && tempTracertPoints.Count > 0)
+        // The unit lands on the cell it is let go over, by a path found now. The preview was found
+        // when the unit last entered a cell, which may be another one (the pointer can move on in
+        // the frame it lets go) or may have been taken since (a tree grown, a unit sent there).
+        if (cell is not null && own is not null && tempTracertPoints.Count > 0 && cell.IsEmpty(this) && PathNode.FindPath(own.point, cell.point).Count > 0)
         {
-            SetPointListToTracert(new List<GridPoint> { tempTracertPoints[^1] });
+            SetPointListToTracert(new List<GridPoint> { cell.point });
             if (DragableObject is { } drag)
             {
                 drag.returnToStartPosition = false;
@@ -512,6 +528,12 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         var go = other.GameObject;
         if (go.CompareTag("Border"))
         {
+            if (IsDraging)
+            {
+                // The border ends units that run off the board; one the player drags out there is
+                // still in hand, and goes back to its cell when let go.
+                return;
+            }
             Global.WriteToLog("Pers reached the border");
             DestroyThisObject();
             return;
@@ -571,37 +593,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         movingSpeed = 8f;
         if (_curentState is UsersState.Run or UsersState.RunAway)
         {
-            bool has = HasNextPoint();
-            var target = has ? GetNextPointPersPosition() : default;
-            var p = Transform.Position;
-            float step = movingSpeed * Time.DeltaTime;
-            switch (_currentDirection)
-            {
-                case Directions.Left:
-                    p.X -= step;
-                    break;
-                case Directions.Right:
-                    p.X += step;
-                    break;
-                case Directions.Up:
-                    p.Y += step;
-                    break;
-                default:
-                    p.Y -= step;
-                    break;
-            }
-            Transform.Position = p;
-            bool reached = _currentDirection switch
-            {
-                Directions.Left => p.X <= target.X,
-                Directions.Right => p.X >= target.X,
-                Directions.Up => p.Y >= target.Y,
-                _ => p.Y <= target.Y,
-            };
-            if (has && reached)
-            {
-                MovedToPoint();
-            }
+            Walk();
         }
         var drag = DragableObject;
         if (drag is { IsDraging: true })
@@ -612,6 +604,49 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
                 dragingCellsPosition = cell;
                 OnCellEnterWhileDraging(cell);
             }
+        }
+    }
+
+    /// <summary>One frame's step along the current direction; reaching the next point of the path is an arrival.</summary>
+    private void Walk()
+    {
+        bool has = HasNextPoint();
+        // A board whose screen is being left lets go of its cells at once, while its units live to
+        // the end of the frame or of the fade-out. A walk with no cell ahead stops where it is:
+        // the missing cell would read as the screen's middle, and the unit would arrive there.
+        if (has && Cell.FindCellByPoint(GetNextPointPers()) is null)
+        {
+            return;
+        }
+        var target = has ? GetNextPointPersPosition() : default;
+        var p = Transform.Position;
+        float step = movingSpeed * Time.DeltaTime;
+        switch (_currentDirection)
+        {
+            case Directions.Left:
+                p.X -= step;
+                break;
+            case Directions.Right:
+                p.X += step;
+                break;
+            case Directions.Up:
+                p.Y += step;
+                break;
+            default:
+                p.Y -= step;
+                break;
+        }
+        Transform.Position = p;
+        bool reached = _currentDirection switch
+        {
+            Directions.Left => p.X <= target.X,
+            Directions.Right => p.X >= target.X,
+            Directions.Up => p.Y >= target.Y,
+            _ => p.Y <= target.Y,
+        };
+        if (has && reached)
+        {
+            MovedToPoint();
         }
     }
 

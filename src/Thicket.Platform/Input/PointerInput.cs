@@ -6,11 +6,11 @@ namespace Thicket.Platform.Input;
 
 /// <summary>
 /// The pointer (mouse or touch). Hosts queue moves, presses and releases in screen units of the
-/// reference canvas; once a frame the queue is handed out in order. A press goes to the topmost
-/// object under the pointer that has a collider (to it or its nearest parent with a pointer
-/// handler); the release of that press goes to the same object wherever it happens (even when the
-/// object was deactivated meanwhile, so that whatever the press began is always ended), and is a
-/// click when it happens over that object. A collider without a handler still catches the press,
+/// reference canvas; once a frame the queue is handed out in order. A press on the screen goes to
+/// the topmost object under the pointer that has a collider (to it or its nearest parent with a
+/// pointer handler); the release of that press goes to the same object wherever it happens (even
+/// when the object was deactivated meanwhile, so that whatever the press began is always ended),
+/// and is a click when it happens over that object. A collider without a handler still catches the press,
 /// so a panel with a collider shields what lies beneath it.
 /// </summary>
 public sealed class PointerInput
@@ -44,9 +44,18 @@ public sealed class PointerInput
 
     public void QueueRelease(Vector2 screen) => queue.Enqueue((PointerActionKind.Release, screen));
 
-    /// <summary>The object a press at a screen point would go to.</summary>
+    /// <summary>
+    /// The object a press at a screen point would go to. Beyond the screen's edges there is none:
+    /// windows wait there out of sight until they slide in, and a desktop window of another shape
+    /// than the screen's lets the pointer reach into the margins around it.
+    /// </summary>
     public GameObject? TargetAt(Vector2 screen)
     {
+        var size = engine.ScreenSize;
+        if (!(screen.X >= 0f && screen.Y >= 0f && screen.X <= size.X && screen.Y <= size.Y))
+        {
+            return null;
+        }
         engine.Physics.RaycastAll(screen, hits);
         if (hits.Count == 0)
         {
