@@ -205,6 +205,8 @@ internal sealed class DesktopApp
             Raylib.EndDrawing();
             firstFrames.Presented(engine, textures.IsPainting);
         }
+        // Says which way the game ended, for a bug report: a crash ends without this line.
+        log.Info(lifetime.QuitRequested ? "The game asked to quit (its Exit button)." : "The window was closed.");
         return 0;
     }
 

@@ -296,12 +296,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     private static int Distance(uint a, uint b) =>
         Math.Abs((int)(a >> 24) - (int)(b >> 24)) + Math.Abs((int)((a >> 16) & 0xFF) - (int)((b >> 16) & 0xFF)) + Math.Abs((int)((a >> 8) & 0xFF) - (int)((b >> 8) & 0xFF));
 
-    private string FindWindow()
-    {
-        var (code, output) = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", "^Thicket$"], Env(), 30000);
-        Assert.True(code == 0, "the window did not appear: " + output);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-    }
+    private string FindWindow() => new Xdo(display.Display!).FindGameWindow();
 
     private Png Screenshot(GameProcess game, string window)
     {
@@ -317,13 +312,9 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         return Png.Decode(File.ReadAllBytes(match.Groups[1].Value));
     }
 
-    private void Xdotool(params string[] arguments)
-    {
-        var (code, output) = Tools.Run("xdotool", arguments, Env());
-        Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed: {output}");
-    }
+    private void Xdotool(params string[] arguments) => new Xdo(display.Display!).Run(arguments);
 
-    private Dictionary<string, string> Env() => new() { ["DISPLAY"] = display.Display! };
+    private Dictionary<string, string> Env() => new Xdo(display.Display!).Environment;
 
     [GeneratedRegex("Screenshot saved to '([^']+)'")]
     private static partial Regex SavedTo();

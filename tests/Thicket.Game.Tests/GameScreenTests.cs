@@ -360,6 +360,47 @@ public class GameScreenTests
         Assert.False(Global.Pause);
     }
 
+    // Catches a move made while the game is paused (the board takes presses while the pause
+    // window slides in, and a drag may be let go after a lost focus paused the game): the unit
+    // set off while its game stood still, stayed selectable while walking, and a later press
+    // stood it between two cells for good.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APausedGameTakesNoMove(bool drag)
+    {
+        using var game = GameScreen.Open(savedPicture: "0.....1\n" + string.Join("\n", Enumerable.Repeat(".......", 6)));
+        game.RunUntilSettled();
+        var unit = game.UnitAt(0, 0)!;
+        if (drag)
+        {
+            game.Host.Press(game.ScreenOf(0, 0));
+            game.Host.RunFrames(2);
+            game.Host.Move(game.ScreenOf(2, 3));
+            game.Host.RunFrames(3);
+            game.Engine.NotifyFocus(false);
+            game.Host.Frame();
+            Assert.True(Global.Pause, "losing the focus did not pause the game");
+            game.Host.Release(game.ScreenOf(2, 3));
+            game.Host.Frame();
+        }
+        else
+        {
+            game.Tap(0, 0);
+            game.TapButton("PauseButton");
+            // The pause window is still sliding in: the board is not covered yet.
+            game.Tap(2, 3);
+        }
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(0, game.Board.Statistic.TotalStepsCount.Value);
+        Assert.Same(unit, game.UnitAt(0, 0));
+
+        game.TapButton("ContinueBtn");
+        game.Host.RunSeconds(1f);
+        Assert.Same(unit, game.UnitAt(0, 0));
+        BoardBookkeeping.AssertHolds(game.Host, "after the pause");
+    }
+
     // Catches a restart from the pause window that starts before the window has gone, or never.
     [Fact]
     public void NewGameFromThePauseWindowStartsOnceTheWindowHasHidden()

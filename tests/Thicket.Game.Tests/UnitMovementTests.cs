@@ -314,6 +314,26 @@ public class UnitMovementTests
         Assert.Empty(left);
     }
 
+    // Catches units the previous game spawned in the very frame a new game starts (the restart
+    // from the pause window lands as the pause window has hidden, when the generation may just
+    // have run): they had not yet begun to run, so they did not hear the new start, and walked on
+    // with walks the new game did not have.
+    [Fact]
+    public void NewGameRemovesTheUnitsSpawnedInTheFrameItStarts()
+    {
+        using var game = BoardGame.Start(Lone);
+        game.Board.NewUnitsCountForGenerate = 2;
+        game.Board.SpawnNewRandomPers();
+
+        game.Board.StartNewGame();
+        game.Host.RunFrames(3);
+
+        var left = new List<Pers>();
+        game.Engine.FindObjectsOfType(left);
+        Assert.Empty(left);
+        BoardBookkeeping.AssertHolds(game.Host, "the new game");
+    }
+
     // Catches a unit walking in from the forest that misses its cell or comes in at the wrong size.
     [Fact]
     public void SpawnedUnitWalksInAlongItsRowToItsCell()

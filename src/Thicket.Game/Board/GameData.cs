@@ -379,14 +379,14 @@ public sealed partial class GameData
     {
         Analytics.LevelStart();
         Global.WriteToLog("StartNewGame()");
-        if (GameState.CurrentState == GameProcessState.States.Starting)
-        {
-            // The units of the previous game remove themselves when the state turns to Starting.
-            // Started again while still starting (the end window's button pressed twice as the
-            // window leaves), the state makes no turn, so they are sent away here; kept, they would
-            // walk on into a game whose books do not know them.
-            RemoveUnitsOfThePreviousStart();
-        }
+        // The units of the previous game remove themselves when the state turns to Starting, but
+        // not all hear it: a game started again while still starting (the end window's button
+        // pressed twice as the window leaves) makes no turn, and a unit spawned in the very frame
+        // of the new start (the generation may run just before the pause window's restart lands)
+        // has not begun to run and listens to nothing yet. Kept, they would walk on into a game
+        // whose books do not know them, so every unit there is now is sent away here, before the
+        // new game's own are made.
+        RemoveUnitsOfThePreviousGame();
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
@@ -544,7 +544,7 @@ public sealed partial class GameData
         }
     }
 
-    private void RemoveUnitsOfThePreviousStart()
+    private void RemoveUnitsOfThePreviousGame()
     {
         var all = scratchUnits;
         all.Clear();

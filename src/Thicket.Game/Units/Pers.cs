@@ -194,6 +194,12 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     public void AfterCellClick(Cell cell)
     {
         ArgumentNullException.ThrowIfNull(cell);
+        if (Global.Pause)
+        {
+            // A paused game takes no move (the board takes presses while the pause window slides
+            // in); the unit stays selected for when the game goes on.
+            return;
+        }
         if (cell.IsEmpty(null))
         {
             PlayerSelectingNewUnitsPoint(cell);
@@ -387,7 +393,9 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         var board = Global.GameData;
         var cell = Cell.GetCellByWorldPosition(Engine.Input.Position);
         var own = CurrentUserCell();
-        if (cell is not null && ReferenceEquals(cell, own))
+        // Let go over its own cell, or while the game is paused (a lost focus pauses it mid-drag),
+        // the unit goes back where it was and nothing is counted.
+        if ((cell is not null && ReferenceEquals(cell, own)) || Global.Pause)
         {
             tempTracertPoints = new List<GridPoint>();
             return;
