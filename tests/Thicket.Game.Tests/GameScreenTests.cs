@@ -6,6 +6,27 @@ namespace Thicket.Game.Tests;
 /// <summary>The game screen played as a player plays it, from the start-up to the end of a game.</summary>
 public class GameScreenTests
 {
+    private const string OneCellFree = """
+        0123456
+        3456701
+        6701234
+        1234567
+        4567012
+        7012345
+        234567.
+        """;
+
+    /// <summary>A free game lost as its last free cell grows a tree, with the end window fully in.</summary>
+    private static GameScreen AtTheEndWindow()
+    {
+        var game = GameScreen.Open(savedPicture: OneCellFree);
+        game.RunUntilSettled();
+        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
+        var window = game.Require("GameOverPanel").RectTransform!;
+        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+        return game;
+    }
+
     // Catches a grid sized from anything but the cells the scene lays out.
     [Fact]
     public void TheBoardIsSizedFromItsCells()
@@ -210,19 +231,7 @@ public class GameScreenTests
     [Fact]
     public void PlayAgainPressedTwiceStartsOneCleanGame()
     {
-        using var game = GameScreen.Open(savedPicture: """
-            0123456
-            3456701
-            6701234
-            1234567
-            4567012
-            7012345
-            234567.
-            """);
-        game.RunUntilSettled();
-        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
-        var window = game.Require("GameOverPanel").RectTransform!;
-        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+        using var game = AtTheEndWindow();
 
         game.TapButton("ButtonsGameOver_ Again");
         var units = new List<Pers>();
@@ -253,19 +262,7 @@ public class GameScreenTests
     [Fact]
     public void TheWayToTheLevelsPressedTwiceLeavesAWayBackToTheMenu()
     {
-        using var game = GameScreen.Open(savedPicture: """
-            0123456
-            3456701
-            6701234
-            1234567
-            4567012
-            7012345
-            234567.
-            """);
-        game.RunUntilSettled();
-        game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
-        var window = game.Require("GameOverPanel").RectTransform!;
-        Assert.True(game.Host.RunUntil(() => window.AnchoredPosition.Y == 0f, 3f), "the end window did not come");
+        using var game = AtTheEndWindow();
 
         game.TapButton("ButtonsGameOver_Back");
         game.TapButton("ButtonsGameOver_Back");
