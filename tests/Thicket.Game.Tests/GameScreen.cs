@@ -21,6 +21,17 @@ internal sealed class GameScreen : IDisposable
         this.ownedFolder = ownedFolder;
     }
 
+    /// <summary>A full board with no line on it and one free cell, in the bottom right corner.</summary>
+    public const string OneCellFree = """
+        0123456
+        3456701
+        6701234
+        1234567
+        4567012
+        7012345
+        234567.
+        """;
+
     public HeadlessHost Host { get; }
 
     public Engine Engine => Host.Engine;

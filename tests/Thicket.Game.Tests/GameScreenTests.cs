@@ -6,20 +6,10 @@ namespace Thicket.Game.Tests;
 /// <summary>The game screen played as a player plays it, from the start-up to the end of a game.</summary>
 public class GameScreenTests
 {
-    private const string OneCellFree = """
-        0123456
-        3456701
-        6701234
-        1234567
-        4567012
-        7012345
-        234567.
-        """;
-
     /// <summary>A free game lost as its last free cell grows a tree, with the end window fully in.</summary>
     private static GameScreen AtTheEndWindow()
     {
-        var game = GameScreen.Open(savedPicture: OneCellFree);
+        var game = GameScreen.Open(savedPicture: GameScreen.OneCellFree);
         game.RunUntilSettled();
         game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
         var window = game.Require("GameOverPanel").RectTransform!;
@@ -201,15 +191,7 @@ public class GameScreenTests
     [Fact]
     public void AFullBoardEndsTheGameShowsGameOverAndForgetsTheSave()
     {
-        using var game = GameScreen.Open(savedPicture: """
-            0123456
-            3456701
-            6701234
-            1234567
-            4567012
-            7012345
-            234567.
-            """, score: 12);
+        using var game = GameScreen.Open(savedPicture: GameScreen.OneCellFree, score: 12);
         game.RunUntilSettled();
         Assert.True(game.Host.Preferences.HasKey(SaveManager.FreeGameKey));
         game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);

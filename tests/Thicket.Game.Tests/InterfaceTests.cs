@@ -9,16 +9,6 @@ namespace Thicket.Game.Tests;
 /// <summary>The dressed interface of the game screen: its pictures are in the content, and its controls still take the player's presses.</summary>
 public class InterfaceTests
 {
-    private const string FullBoard = """
-        0123456
-        3456701
-        6701234
-        1234567
-        4567012
-        7012345
-        234567.
-        """;
-
     // Catches an icon that the menu and level screens will ask for missing from the content (it
     // would be drawn empty) or written outside the painter's SVG subset (it would lose parts).
     [Fact]
@@ -126,7 +116,7 @@ public class InterfaceTests
     {
         if (window == "GameOverWindow")
         {
-            var game = GameScreen.Open(savedPicture: FullBoard, score: 12);
+            var game = GameScreen.Open(savedPicture: GameScreen.OneCellFree, score: 12);
             game.RunUntilSettled();
             game.Board.SetItemAtCell(new GridPoint(6, 6), Items.Tree);
             Assert.True(game.Host.RunUntil(() => game.Board.GameState.CurrentState == GameProcessState.States.GameOver, 2f));
