@@ -164,9 +164,9 @@ public static partial class Global
         set => S.tutorialsScreen = value;
     }
 
-    public static List<VideoClip> tutorialsVideo
+    public static List<Thicket.Tutorial.DemoClip> tutorialsVideo
     {
-        get => S.tutorialsVideo ??= new List<VideoClip>();
+        get => S.tutorialsVideo ??= new List<Thicket.Tutorial.DemoClip>();
         set => S.tutorialsVideo = value;
     }
 

@@ -52,7 +52,7 @@ internal sealed class GlobalState
     public Prefab? NotificationsPrefab;
     public Prefab? SelectingDifficultPanelPrefab;
     public List<Sprite>? tutorialsScreen;
-    public List<VideoClip>? tutorialsVideo;
+    public List<Thicket.Tutorial.DemoClip>? tutorialsVideo;
     public string GameVersion = string.Empty;
     public bool firstLaunchHappened;
 }

@@ -34,7 +34,7 @@ public sealed class GlobalValue : Component
     public Prefab? NotificationsPrefab;
     public Prefab? SelectingDifficultPanelPrefab;
     public List<Thicket.Platform.Rendering.Sprite> tutorialsScreen = new();
-    public List<VideoClip> tutorialsVideo = new();
+    public List<Thicket.Tutorial.DemoClip> tutorialsVideo = new();
 
     /// <summary>Music still being made in the background; it joins <see cref="Musics"/> when ready.</summary>
     public Task<IReadOnlyList<AudioClip>>? MusicsArriving;
