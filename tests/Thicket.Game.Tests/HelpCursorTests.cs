@@ -264,6 +264,25 @@ public class HelpCursorTests
         Assert.False(Global.HasActiveAnimation());
     }
 
+    // Catches a cursor that hangs in its press when it was turned off in the frame its press ended:
+    // it would then count as animating for ever and hold up every timed task action.
+    [Fact]
+    public void AHintTurnedOffAsItsPressEndsPlaysInFullNextTime()
+    {
+        using var game = Playing(LoneUnit);
+        game.TapButton("HelpBtn");
+        var at = game.ScreenOf(3, 3);
+        game.Host.Press(at);
+        Assert.True(game.Host.RunUntil(() => Cursor.AnimatorHelpCusor!.GetBool("FinishClick"), 1f), "the press did not end");
+        game.Host.Release(at);
+        game.Host.Frame();
+        Assert.False(Shown);
+
+        game.TapButton("HelpBtn");
+        Assert.True(game.Host.RunUntil(() => !Shown, 4f), "the second hint did not play to its end");
+        Assert.False(Global.HasActiveAnimation());
+    }
+
     // Catches a cursor that stays on while the game is paused or over.
     [Fact]
     public void AChangeOfTheGamesStateTurnsTheCursorOff()
@@ -295,6 +314,7 @@ public class HelpCursorTests
         game.TapMove(0, 0, 0, 6);
         Assert.True(Global.HasMovingUnits, "the unit did not walk");
         HelpCursorController.ShowHelp();
+        HelpCursorController.ShowHelpForMoveUnits(new NextEventArgs());
         Assert.Equal("nothing", Showing());
 
         game.RunUntilSettled();
@@ -328,6 +348,10 @@ public class HelpCursorTests
         game.TapButton("HelpBtn");
         Assert.Equal("drag axe-tool to 5,5", Showing());
         Assert.True(Cursor.outsideCircle!.ActiveSelf, "no ring while carrying");
+        // A finger held on a unit meanwhile: the tool then does not go home by itself, the
+        // demonstration must put it back.
+        var held = game.ScreenOf(0, 0);
+        game.Host.Press(held);
 
         float nearest = float.MaxValue;
         Assert.True(game.Host.RunUntil(() =>
@@ -338,6 +362,8 @@ public class HelpCursorTests
 
         Assert.True(nearest < 0.01f, $"the axe tool came no nearer than {nearest} to the tree");
         Assert.Equal(home, tool.Position);
+        game.Host.Release(held);
+        game.Host.Frame();
         Assert.Equal(Items.Tree, game.Board.ItemsAtCells.GetValueOrDefault(new GridPoint(5, 5), Items.Empty));
         Assert.Equal(1, game.Board.AxeCount);
     }
