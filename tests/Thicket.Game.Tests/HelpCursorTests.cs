@@ -352,6 +352,8 @@ public class HelpCursorTests
         // demonstration must put it back.
         var held = game.ScreenOf(0, 0);
         game.Host.Press(held);
+        game.Host.Frame();
+        AssertDrawnOverTheBoard(game, tool.GameObject);
 
         float nearest = float.MaxValue;
         Assert.True(game.Host.RunUntil(() =>
@@ -368,6 +370,39 @@ public class HelpCursorTests
         Assert.Equal(1, game.Board.AxeCount);
     }
 
+    /// <summary>The paw is drawn after the cells, their items, the units and the carried axe tool.</summary>
+    private static void AssertDrawnOverTheBoard(GameScreen game, GameObject tool)
+    {
+        var draws = game.Host.DrawCalls;
+        int paw = -1, lastBelow = -1;
+        var field = game.Require("GameField");
+        for (int i = 0; i < draws.Count; i++)
+        {
+            var source = draws[i].Source;
+            if (source.Name == "paw")
+            {
+                paw = i;
+            }
+            else if (source == tool || source.GetComponentInParent<Pers>() is not null || IsUnder(source, field))
+            {
+                lastBelow = i;
+            }
+        }
+        Assert.True(paw > lastBelow && lastBelow >= 0, $"the paw is drawn at {paw}, under something of the board drawn at {lastBelow}");
+    }
+
+    private static bool IsUnder(GameObject source, GameObject ancestor)
+    {
+        for (var at = source; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // Catches hints of the first level that are never shown, or shown for the wrong thing.
     [Fact]
     public void TheFirstLevelOnEasyShowsItsThreeHintsInTurn()
@@ -382,11 +417,12 @@ public class HelpCursorTests
         Assert.Equal($"tap {(int)axe.x},{(int)axe.y}", Showing());
         game.Tap((int)axe.x, (int)axe.y);
         Assert.True(game.Host.RunUntil(() => game.Board.AxeCount == 1 && !Global.HasActiveAnimation(), 3f), "the axe was not collected");
-        var tree = game.Board.GetEmptyCellsPoint(null)[0];
-        game.Board.SetItemAtCell(tree, Items.Tree);
+        // Trees may have grown meanwhile; one more makes sure there is one.
+        game.Board.SetItemAtCell(game.Board.GetEmptyCellsPoint(null)[0], Items.Tree);
 
         Assert.True(game.Host.RunUntil(() => Shown, 6f), "no hint to cut the tree");
-        Assert.Equal($"drag axe-tool to {(int)tree.x},{(int)tree.y}", Showing());
+        var tree = game.Board.GetItemsPointAtField(Items.Tree).Find(t => Showing() == $"drag axe-tool to {(int)t.x},{(int)t.y}");
+        Assert.True(Showing() == $"drag axe-tool to {(int)tree.x},{(int)tree.y}", $"{Showing()} on\n{new BoardPicture(game.Board)}");
         Assert.True(game.Host.RunUntil(() => !Shown, 5f));
         game.Host.DragObjectTo("axe-tool", Flat(Cell.PointPosition(tree)));
         Assert.Equal(Items.Empty, game.Board.ItemsAtCells.GetValueOrDefault(tree, Items.Empty));

@@ -56,15 +56,17 @@ public class InterfaceTests
         }
     }
 
-    // Catches the dressed buttons losing their actions: help only reports, the exit of the pause
-    // window quits, the end window's "Play again" starts a new game.
+    // Catches the dressed buttons losing their actions: help brings up the help cursor, the exit of
+    // the pause window quits, the end window's "Play again" starts a new game.
     [Fact]
     public void HelpExitAndPlayAgainActWhenTapped()
     {
         using (var game = GameScreen.Open())
         {
+            game.RunUntilSettled();
+            Assert.True(game.Host.RunUntil(() => game.Board.GameState.CurrentState == GameProcessState.States.AtProcess, 2f));
             game.TapButton("HelpBtn");
-            Assert.True(game.Host.Log.Contains("Button \"HelpBtn\" has no action"));
+            Assert.True(Thicket.Tutorial.HelpCursorController.IsAnimating, "help showed no hint");
             Assert.False(Global.Pause);
 
             OpenPause(game);
