@@ -44,6 +44,8 @@ public static class FreeGameScene
         var (scorePanel, taskPanel) = BuildInfoPanels(canvas);
         var axeCounter = BuildAxePanel(canvas, board);
         var countdown = BuildCountdown(canvas);
+        // Above the board, its units and the axe tool it carries; under the windows.
+        var helpCursor = HelpCursorTemplate.Build(canvas);
         var pause = BuildPauseWindow(scene, canvas);
         var end = BuildEndWindow(scene, canvas);
         SceneShell.AddNoticesAndFader(canvas);
@@ -58,6 +60,7 @@ public static class FreeGameScene
             w.taskField = taskPanel;
             w.taskPrefab = TaskRow(engine);
             w.cellsPlaceField = board.CellsPlaceField;
+            w.HelpCursorObj = helpCursor;
             w.comboPlace = combos;
             w.comboPrefab = ScreenArt.ComboMarker(engine);
             w.winTextColor = Amber;

@@ -177,11 +177,13 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                     Global.StartGame(played.NextLevel(Difficult.Easy));
                 }
                 break;
+            case "HelpBtn":
+                Thicket.Tutorial.HelpCursorController.ShowHelp();
+                break;
             case "TutorialButton":
             case "btn_Like":
             case "btn_Share":
             case "btn_Liders":
-            case "HelpBtn":
                 // Their screens and services come later; until then the press only sounds and reports.
                 Engine.Log.Info($"Button \"{GameObject.Name}\" has no action in this build yet.");
                 break;

@@ -218,6 +218,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
     protected override void Awake()
     {
         Global.WriteToLog("Start GameWindowBehavior");
+        Thicket.Tutorial.HelpCursorController.HelpCursorObj = HelpCursorObj;
         if (cellsPlaceField is not null)
         {
             Thicket.Scenes.BoardScene.ApplyLayout(cellsPlaceField);

@@ -5,7 +5,7 @@ namespace Thicket.Shell;
 /// <summary>
 /// One run of the game: the engine it runs on and everything the static facades keep
 /// (<see cref="Global"/>, <see cref="SaveManager"/>, <see cref="AudioManager"/>,
-/// <see cref="Analytics"/>). The desktop starts one per process; every test starts its own.
+/// <see cref="Analytics"/>, <see cref="Thicket.Tutorial.HelpCursorController"/>). The desktop starts one per process; every test starts its own.
 /// </summary>
 public sealed class GameRun
 {
@@ -23,6 +23,8 @@ public sealed class GameRun
     internal GlobalState Global { get; } = new();
 
     internal AudioState Audio { get; } = new();
+
+    internal Thicket.Tutorial.HelpCursorState HelpCursor { get; } = new();
 
     /// <summary>Makes a fresh run on an engine the current one; the state of the previous run is dropped.</summary>
     public static GameRun Start(Engine engine)

@@ -54,11 +54,11 @@ public static partial class Global
 
     /// <summary>
     /// True while the tutorial and the timed task actions must wait: no game is running, units walk,
-    /// or an axe flies to the counter.
+    /// an axe flies to the counter, or the help cursor shows something.
     /// </summary>
     public static bool HasActiveAnimation()
     {
-        if (!GameStart || HasMovingUnits)
+        if (!GameStart || HasMovingUnits || Thicket.Tutorial.HelpCursorController.IsAnimating)
         {
             return true;
         }
