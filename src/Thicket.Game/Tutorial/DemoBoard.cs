@@ -284,7 +284,7 @@ public sealed class DemoBoard
         Add(new DemoBeat(DemoBeatKind.DragUnit, time, drag) { Actor = actor, From = Spot(fromCell), To = Spot(toCell), Path = path });
         time += drag;
         cursor = Spot(toCell);
-        Press("FinishClick");
+        Release();
         if (path.Count == 0)
         {
             Alerts.Add(toCell);
@@ -311,7 +311,7 @@ public sealed class DemoBoard
         Add(new DemoBeat(DemoBeatKind.ToolDrag, time, drag) { From = ToolSpot, To = Spot(cell) });
         time += drag;
         cursor = Spot(cell);
-        Press("FinishClick");
+        Release();
         int i = Index((int)cell.x, (int)cell.y);
         if (items[i] != Items.Tree)
         {
@@ -467,6 +467,9 @@ public sealed class DemoBoard
         Add(new DemoBeat(DemoBeatKind.CursorPress, time, PressTime) { Flag = flag, To = cursor });
         time += PressTime;
     }
+
+    /// <summary>The paw lifts; what it carried lands at this very moment, so no time passes.</summary>
+    private void Release() => Add(new DemoBeat(DemoBeatKind.CursorPress, time, PressTime) { Flag = "FinishClick", To = cursor });
 
     private void Add(DemoBeat beat) => beats.Add(beat);
 
