@@ -32,9 +32,10 @@ public sealed class DemoStage
         Columns = columns;
         Rows = rows;
         float wide = columns + (clip.Counter ? CounterColumn : 0f);
-        CellSide = MathF.Min(Size.X / (wide + 0.3f), Size.Y / (rows + 0.3f));
+        // Room under the board for the cursor's paw, which hangs below and right of its fingertip.
+        CellSide = MathF.Min(Size.X / (wide + 0.3f), Size.Y / (rows + 0.9f));
         left = -wide * CellSide * 0.5f;
-        top = rows * CellSide * 0.5f;
+        top = Size.Y * 0.5f - 0.15f * CellSide;
     }
 
     public GameObject Root { get; }

@@ -121,8 +121,8 @@ public sealed class DemoBoard
     /// <summary>Where the "watch a video" button sits, under the tool.</summary>
     public Vector2 WatchSpot => new(Columns + 0.85f, 2.6f);
 
-    /// <summary>Where the cursor waits between loops: over the lower right of the board.</summary>
-    public Vector2 RestSpot => new(Columns - 0.6f, Rows - 0.4f);
+    /// <summary>Where the cursor waits between loops: inside the lower right of the board, its paw still on the board.</summary>
+    public Vector2 RestSpot => new(Columns - 1.4f, Rows - 1.6f);
 
     public int UnitAt(int x, int y) => units[Index(x, y)];
 

@@ -280,7 +280,6 @@ public sealed class DemoPlayer : Component, IUpdate
                 int cut = CellIndex(beat.To);
                 s.ItemImages[cut].Sprite = ItemArt.Empty;
                 s.ItemAnimators[cut].SetBool("Explode", true);
-                ToolHome();
                 break;
         }
     }
@@ -370,6 +369,10 @@ public sealed class DemoPlayer : Component, IUpdate
                     glow.Color = glow.Color.WithAlpha(0f);
                 }
                 s.Watch?.Transform.LocalScale = Vector3.One;
+                break;
+            case DemoBeatKind.ToolDrag:
+                // Let go, the tool goes back to its hollow by the counter.
+                ToolHome();
                 break;
         }
     }
