@@ -43,6 +43,7 @@ internal sealed class DesktopApp
         EngineCheckScene.Register(engine);
         Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
         Thicket.Scenes.GalleryScene.Register(engine);
+        Thicket.Scenes.DemosScene.Register(engine);
     }
 
     public int Run()

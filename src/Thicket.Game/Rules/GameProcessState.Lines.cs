@@ -14,6 +14,9 @@ public sealed partial class GameProcessState
     /// <summary>Once per combo clearing, with the cleared points.</summary>
     public event Action<List<GridPoint>>? ComboWithParam;
 
+    /// <summary>The points a clearing of <paramref name="k"/> units scores: longer lines are worth more per unit.</summary>
+    public static int PointsForLine(int k) => (int)((k / 10f + 1f) * (10f * k));
+
     /// <summary>
     /// Finds every line of three or more alike units on the board and clears them together:
     /// unless vetoed, it scores, sends the units off, counts the clearing and, when a new unit took
@@ -34,7 +37,7 @@ public sealed partial class GameProcessState
             return;
         }
         int k = points.Count;
-        board.Statistic.Score += (int)((k / 10f + 1f) * (10f * k));
+        board.Statistic.Score += PointsForLine(k);
         bool anyNew = false;
         foreach (var point in points)
         {

@@ -130,6 +130,20 @@ public static class BoardScene
         Global.AxeSrite = ItemArt.Axe;
         Global.SecretSprite = ItemArt.Target;
         Global.EmptySprite = ItemArt.Empty;
+        RegisterTutorialMedia();
+    }
+
+    /// <summary>The tutorial's demonstrations and pictures, for a scene opened without the start-up scene.</summary>
+    public static void RegisterTutorialMedia()
+    {
+        if (Global.tutorialsVideo.Count == 0)
+        {
+            Global.tutorialsVideo = Thicket.Tutorial.TutorialDemos.Create();
+        }
+        if (Global.tutorialsScreen.Count == 0)
+        {
+            Global.tutorialsScreen = TutorialScreens.Create();
+        }
     }
 
     /// <summary>The model of a unit kind (see <see cref="UnitModels"/>).</summary>

@@ -31,6 +31,7 @@ public static class FreeGameScene
         {
             Global.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
         }
+        BoardScene.RegisterTutorialMedia();
         var board = BoardScene.Build(scene);
         SceneAudio.AddPlaylistPlayers(scene);
         var canvas = board.Canvas;
@@ -132,7 +133,7 @@ public static class FreeGameScene
         return counter;
     }
 
-    private static AnimatorController AxeToolController()
+    internal static AnimatorController AxeToolController()
     {
         var idle = new AnimationClip("AxeIdle", 1f, loop: true)
             .Scale("", new Key<Vector3>(0f, Vector3.One))

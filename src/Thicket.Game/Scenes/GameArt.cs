@@ -26,5 +26,8 @@ public static class GameArt
     /// <summary>The bullet of a task row.</summary>
     public static Sprite LeafBullet { get; } = Ui("LeafBullet");
 
+    /// <summary>A little screen with a play mark: the button that earns an axe for watching a video.</summary>
+    public static Sprite WatchVideo { get; } = Ui("WatchVideo");
+
     private static Sprite Ui(string name) => ArtLibrary.Game.Sprite("Ui/" + name + ".svg", name: "Ui" + name);
 }

@@ -1,4 +1,5 @@
 using Thicket.Audio;
+using Thicket.Tutorial;
 
 namespace Thicket.Scenes;
 
@@ -41,6 +42,9 @@ public static class GameScenes
             g.EmptyStar = ItemArt.EmptyStar;
             g.SelectingDifficultPanelPrefab = DifficultPanelTemplate.Create(engine);
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
+            // Scripts and pictures painted on first use: nothing of them is made here.
+            g.tutorialsVideo = TutorialDemos.Create();
+            g.tutorialsScreen = TutorialScreens.Create();
             var fx = sounds.Effects;
             g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);
             g.ButtonPress = fx.GetValueOrDefault(AudioManager.Effects.ButtonPress);

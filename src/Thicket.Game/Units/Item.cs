@@ -5,8 +5,17 @@ public sealed class Item : Component
 {
     public Cell? parentCell;
 
+    /// <summary>A picture of an item only (the tutorial's demonstrations): its burst makes no sound over the paused game.</summary>
+    public bool Silent;
+
     /// <summary>A cut tree bursts: its sound plays.</summary>
-    public void StartAudioExpotion() => AudioManager.PlayAudioEffect(AudioManager.Effects.CutTree);
+    public void StartAudioExpotion()
+    {
+        if (!Silent)
+        {
+            AudioManager.PlayAudioEffect(AudioManager.Effects.CutTree);
+        }
+    }
 
     /// <summary>The end of the burst, so that the next cut can play it again.</summary>
     public void SetExplosion_False() => parentCell?.animator?.SetBool("Explode", false);
