@@ -40,6 +40,7 @@ public static class GameScenes
             g.FeelStar = ItemArt.FilledStar;
             g.EmptyStar = ItemArt.EmptyStar;
             g.SelectingDifficultPanelPrefab = DifficultPanelTemplate.Create(engine);
+            g.NotificationsPrefab = NoticeWindowTemplate.Create(engine);
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
             var fx = sounds.Effects;
             g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);

@@ -178,6 +178,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 }
                 break;
             case "TutorialButton":
+                Global.ShowTutorial();
+                break;
             case "btn_Like":
             case "btn_Share":
             case "btn_Liders":

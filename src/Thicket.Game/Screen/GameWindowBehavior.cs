@@ -364,10 +364,28 @@ public sealed class GameWindowBehavior : Component, IUpdate
         return generated;
     }
 
-    private static IEnumerator<Wait> ShowFirstLaunchNotification()
+    /// <summary>
+    /// The first game of the first run asks whether the player would like the tutorial. The game is
+    /// paused meanwhile without the pause window; closing the question unpauses first and only then
+    /// connects the pause window again, so that the unpause itself shows nothing.
+    /// </summary>
+    private IEnumerator<Wait> ShowFirstLaunchNotification()
     {
-        // The first-launch question needs the notice window, which the game does not have yet: until
-        // then nothing is shown and the stored flag stays as it is.
+        if (!Global.FirstLaunchHappened)
+        {
+            Global.PauseOn -= ShowPause;
+            Global.Pause = true;
+            var question = new Thicket.Tutorial.NoticeFirstLaunch();
+            question.AfterCloseNotifications += static () => Global.Pause = false;
+            question.AfterCloseNotifications += () => Global.PauseOn += ShowPause;
+            Global.FirstLaunchHappened = true;
+            if (Thicket.Tutorial.NoticeBehavior.ShowNotifiactions([question]) is null)
+            {
+                // No window could open (it said why): the game goes on as if the question had been closed.
+                Global.Pause = false;
+                Global.PauseOn += ShowPause;
+            }
+        }
         yield return Wait.NextFrame;
     }
 
