@@ -153,7 +153,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices();
         var analytics = new LocalAnalytics();
-        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, deviceLanguage: "German");
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, deviceLanguage: "German", firstLaunchHappened: false);
 
         Assert.False(Global.FirstLaunchHappened);
         Assert.Equal(0.7f, AudioManager.VolumeValue, 3);

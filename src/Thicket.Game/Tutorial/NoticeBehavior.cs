@@ -41,6 +41,7 @@ public sealed class NoticeBehavior : Component
     private Animator? animator;
     private List<NotificationsData> notificationsDatas = new();
     private int CurentPosition;
+    private int shownPosition;
 
     public bool IsLastPosition => notificationsDatas.Count == CurentPosition + 1;
 
@@ -177,6 +178,7 @@ public sealed class NoticeBehavior : Component
         {
             return;
         }
+        shownPosition = CurentPosition;
         NoticeTextObj?.SetActive(false);
         NoticeTextScrObj?.SetActive(false);
         NoticeSceenshotObj?.SetActive(false);
@@ -226,7 +228,23 @@ public sealed class NoticeBehavior : Component
     /// <summary>The page-change animation's event: the content becomes the current page's.</summary>
     public void NextPageDataField() => RefieldNotice();
 
-    public void AfterStopAnimationNextPage() => animator?.SetBool("NextNotification", false);
+    /// <summary>
+    /// The end of the page change. A press that came after this change's swap has moved the window on
+    /// again: the change plays once more, so that the content catches up with the position.
+    /// </summary>
+    public void AfterStopAnimationNextPage()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+        if (shownPosition != CurentPosition && !IsHiding)
+        {
+            animator.Play("NextPage");
+            return;
+        }
+        animator.SetBool("NextNotification", false);
+    }
 
     /// <summary>The end of the hide animation: the current page's closing callbacks, then the window goes.</summary>
     public void AfterHideNotice()
