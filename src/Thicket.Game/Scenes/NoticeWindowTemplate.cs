@@ -103,7 +103,8 @@ public static class NoticeWindowTemplate
         var show = new AnimationClip("NoticeShow", 0.35f)
             .Alpha(Dim, new Key<float>(0f, 0f), new Key<float>(0.25f, dim, Ease.Out))
             .Position(Frame, new Key<Vector3>(0f, Below), new Key<Vector3>(0.35f, Rest, Ease.Out))
-            .Scale(Frame, new Key<Vector3>(0f, Small), new Key<Vector3>(0.35f, Vector3.One, Ease.Out));
+            .Scale(Frame, new Key<Vector3>(0f, Small), new Key<Vector3>(0.35f, Vector3.One, Ease.Out))
+            .At(0.35f, notice.AfterShowNotice);
         var idle = new AnimationClip("NoticeIdle", 1f, loop: true)
             .Alpha(Dim, new Key<float>(0f, dim))
             .Position(Frame, new Key<Vector3>(0f, Rest))

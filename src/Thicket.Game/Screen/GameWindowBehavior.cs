@@ -376,7 +376,8 @@ public sealed class GameWindowBehavior : Component, IUpdate
             Global.PauseOn -= ShowPause;
             Global.Pause = true;
             var question = new Thicket.Tutorial.NoticeFirstLaunch();
-            question.AfterCloseNotifications += static () => Global.Pause = false;
+            // After a "yes" the tutorial is open by now and keeps the game paused until it closes.
+            question.AfterCloseNotifications += () => Global.Pause = Thicket.Tutorial.NoticeBehavior.AnyShowing(Engine);
             question.AfterCloseNotifications += () => Global.PauseOn += ShowPause;
             Global.FirstLaunchHappened = true;
             if (Thicket.Tutorial.NoticeBehavior.ShowNotifiactions([question]) is null)

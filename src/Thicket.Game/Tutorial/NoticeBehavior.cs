@@ -42,6 +42,7 @@ public sealed class NoticeBehavior : Component
     private List<NotificationsData> notificationsDatas = new();
     private int CurentPosition;
     private int shownPosition;
+    private bool shown;
 
     public bool IsLastPosition => notificationsDatas.Count == CurentPosition + 1;
 
@@ -54,6 +55,9 @@ public sealed class NoticeBehavior : Component
 
     /// <summary>The pages of this window.</summary>
     public IReadOnlyList<NotificationsData> Pages => notificationsDatas;
+
+    /// <summary>True once the window has come up; until then its buttons take no presses.</summary>
+    public bool IsShown => shown;
 
     /// <summary>True from the moment the window was told to close.</summary>
     public bool IsHiding => animator is not null && animator.GetBool("Hide");
@@ -117,6 +121,29 @@ public sealed class NoticeBehavior : Component
         return open;
     }
 
+    /// <summary>
+    /// Whether a window is open that is not closing. The game stays paused while there is one: a
+    /// "yes" to the first-launch question opens the tutorial while the question is still hiding,
+    /// and the question going must not set the game running behind the tutorial.
+    /// </summary>
+    public static bool AnyShowing(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var panel = engine.Find(PanelName);
+        if (panel is null)
+        {
+            return false;
+        }
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i) is { IsDestroyed: false } child && child.GetComponent<NoticeBehavior>() is { IsDestroyed: false, IsHiding: false })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void ShowNotifications(List<NotificationsData> notifications)
     {
         ArgumentNullException.ThrowIfNull(notifications);
@@ -128,8 +155,7 @@ public sealed class NoticeBehavior : Component
 
     public void RightButtonClick()
     {
-        // A window that is closing takes no more presses: a second "yes" would open a second tutorial.
-        if (IsHiding || notificationsDatas.Count == 0)
+        if (!TakesPresses())
         {
             return;
         }
@@ -148,7 +174,7 @@ public sealed class NoticeBehavior : Component
 
     public void LeftButtonClick()
     {
-        if (IsHiding || notificationsDatas.Count == 0)
+        if (!TakesPresses())
         {
             return;
         }
@@ -225,6 +251,9 @@ public sealed class NoticeBehavior : Component
         FillLabels(page);
     }
 
+    /// <summary>The end of the show animation: from now on the buttons take presses.</summary>
+    public void AfterShowNotice() => shown = true;
+
     /// <summary>The page-change animation's event: the content becomes the current page's.</summary>
     public void NextPageDataField() => RefieldNotice();
 
@@ -298,8 +327,18 @@ public sealed class NoticeBehavior : Component
         {
             videoPlayer.Clip = null;
         }
-        Global.Pause = false;
+        if (!AnyShowing(Engine))
+        {
+            Global.Pause = false;
+        }
     }
+
+    /// <summary>
+    /// A window takes presses between coming up and being told to close: the second tap of a quick
+    /// "yes, yes" must not turn the page of the tutorial that is still coming up, and a window that
+    /// is closing must not close again (a second "yes" would open a second tutorial).
+    /// </summary>
+    private bool TakesPresses() => shown && !IsHiding && notificationsDatas.Count > 0;
 
     private void FillLabels(NotificationsData page)
     {
