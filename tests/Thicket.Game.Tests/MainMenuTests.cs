@@ -251,6 +251,11 @@ public sealed class MainMenuTests
         menu.TapButton("TutorialButton");
         menu.Host.Frame();
         Assert.Equal(0, component.TesterPanelCounter);
+        // The tutorial it opens is closed again before the menu's buttons can be reached.
+        NoticeWindow.Settle(menu.Host);
+        menu.Engine.NotifyBack();
+        Assert.True(menu.Host.RunUntil(() => NoticeWindow.Open(menu.Host).Count == 0, 2f), "the tutorial did not close");
+        Assert.Equal(0, component.TesterPanelCounter);
 
         for (int pressed = 0; pressed + 2 < needed; pressed += 2)
         {

@@ -33,8 +33,8 @@ public sealed class NoticeWindowTests
     };
 
     // Catches a page in the wrong place of the tutorial, a label not chosen by the page's position,
-    // a page count off by one, the wrong media object shown or the wrong clip or picture in it, and
-    // a page that throws on a strict host.
+    // a page count off by one, the wrong media object shown or the wrong clip or picture in it, content
+    // laid outside the window, and a page that throws on a strict host.
     [Theory]
     [MemberData(nameof(Pages))]
     public void EveryTutorialPageShowsItsTextMediaAndPositionLabels(int presses, string count, string leftKey, string rightKey, string textKey, string media)
@@ -70,6 +70,12 @@ public sealed class NoticeWindowTests
         if (media == "slides")
         {
             Assert.Same(Global.tutorialsScreen[0], screenshot.GetComponent<Image>()!.Sprite);
+        }
+        var frame = Part(notice, "NoticeWindowFrame").RectTransform!.WorldRect;
+        foreach (var part in new[] { Part(notice, shown), video, screenshot }.Where(p => p.ActiveSelf))
+        {
+            var rect = part.RectTransform!.WorldRect;
+            Assert.True(frame.Contains(rect.Min) && frame.Contains(rect.Max), $"{part.Name} lies outside the window");
         }
         Assert.Empty(host.Log.Entries.Where(e => e.Level >= Thicket.Platform.Logging.LogLevel.Warning).Select(e => e.Message));
     }

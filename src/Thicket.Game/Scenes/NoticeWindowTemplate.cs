@@ -28,10 +28,14 @@ public static class NoticeWindowTemplate
     private const float ButtonsTop = 862f;
     private const float ButtonHeight = 100f;
     private const float ContentSlide = 60f;
+    private const float ContentHeight = ButtonsTop - 10f;
 
     private static readonly Vector3 Rest = Vector3.Zero;
     private static readonly Vector3 Below = new(0f, -260f, 0f);
     private static readonly Vector3 Small = new(0.86f, 0.86f, 1f);
+
+    /// <summary>The content's place in the window (from its middle, y up): the part of the window above the buttons.</summary>
+    private static readonly Vector3 ContentAt = new(0f, (WindowHeight - ContentHeight) * 0.5f, 0f);
 
     public static Prefab Create(Engine engine)
     {
@@ -42,7 +46,7 @@ public static class NoticeWindowTemplate
             Blocker(root, "NoticeDim", SceneShell.Dim);
             var frame = Panel(Centred(root, "NoticeWindowFrame", WindowWidth, WindowHeight));
             var count = WindowUi.Plaque(frame, "PageCount", (WindowWidth - 220f) * 0.5f, -36f, 220f, 84f, "1 / 1", 44f);
-            var content = Box(frame, "NoticeContent", 0f, 0f, WindowWidth, ButtonsTop - 10f);
+            var content = Centred(frame, "NoticeContent", WindowWidth, ContentHeight, ContentAt.X, ContentAt.Y);
 
             // A page of text alone has the whole content area, in a bigger size.
             var textOnly = Box(content, "NoticeTextObj", Margin + 16f, MediaTop + 20f, WindowWidth - 2f * (Margin + 16f), ButtonsTop - MediaTop - 60f);
@@ -109,7 +113,7 @@ public static class NoticeWindowTemplate
             .Alpha(Dim, new Key<float>(0f, dim))
             .Position(Frame, new Key<Vector3>(0f, Rest))
             .Scale(Frame, new Key<Vector3>(0f, Vector3.One))
-            .Position(Content, new Key<Vector3>(0f, Rest));
+            .Position(Content, new Key<Vector3>(0f, ContentAt));
         var next = PageChange(notice, Content);
         var hide = new AnimationClip("NoticeHide", 0.3f)
             .Alpha(Dim, new Key<float>(0f, dim), new Key<float>(0.3f, 0f, Ease.In))
@@ -137,10 +141,10 @@ public static class NoticeWindowTemplate
         const float Length = 0.4f;
         var clip = new AnimationClip("NoticeNextPage", Length)
             .Position(content,
-                new Key<Vector3>(0f, Rest),
-                new Key<Vector3>(Half, new Vector3(-ContentSlide, 0f, 0f), Ease.In),
-                new Key<Vector3>(Half + 0.01f, new Vector3(ContentSlide, 0f, 0f), Ease.Step),
-                new Key<Vector3>(Length, Rest, Ease.Out));
+                new Key<Vector3>(0f, ContentAt),
+                new Key<Vector3>(Half, ContentAt - new Vector3(ContentSlide, 0f, 0f), Ease.In),
+                new Key<Vector3>(Half + 0.01f, ContentAt + new Vector3(ContentSlide, 0f, 0f), Ease.Step),
+                new Key<Vector3>(Length, ContentAt, Ease.Out));
         foreach (string part in new[] { "NoticeTextObj", "NoticeTextScrObj", "NoticeSceenshotObj" })
         {
             clip.Alpha(content + "/" + part,

@@ -65,6 +65,12 @@ public sealed class GameWindowBehavior : Component, IUpdate
         Pers.runningUnits = new List<Pers>();
         Global.WriteToLog("StartGame() // вызывается по окончании анимации появления сцены");
         animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
+        if (Global.Pause)
+        {
+            // Paused during the opening, before the pause window could show: it shows now, or the
+            // game would stand paused with nothing on the screen to say so.
+            ShowPause();
+        }
         GameOverText = FindAnywhere("GameOverHeader")?.GetComponent<Text>();
         ImageStar1 = FindAnywhere("Star1")?.GetComponent<Image>();
         ImageStar2 = FindAnywhere("Star2")?.GetComponent<Image>();

@@ -126,7 +126,9 @@ public sealed class NoticeBehavior : Component
     /// "yes" to the first-launch question opens the tutorial while the question is still hiding,
     /// and the question going must not set the game running behind the tutorial.
     /// </summary>
-    public static bool AnyShowing(Engine engine)
+    public static bool AnyShowing(Engine engine) => AnyShowing(engine, except: null);
+
+    private static bool AnyShowing(Engine engine, NoticeBehavior? except)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var panel = engine.Find(PanelName);
@@ -136,7 +138,7 @@ public sealed class NoticeBehavior : Component
         }
         for (int i = 0; i < panel.ChildCount; i++)
         {
-            if (panel.GetChild(i) is { IsDestroyed: false } child && child.GetComponent<NoticeBehavior>() is { IsDestroyed: false, IsHiding: false })
+            if (panel.GetChild(i) is { IsDestroyed: false } child && child.GetComponent<NoticeBehavior>() is { IsDestroyed: false, IsHiding: false } notice && !ReferenceEquals(notice, except))
             {
                 return true;
             }
@@ -327,7 +329,8 @@ public sealed class NoticeBehavior : Component
         {
             videoPlayer.Clip = null;
         }
-        if (!AnyShowing(Engine))
+        // Not counting itself: a window that goes with its screen was never told to close.
+        if (!AnyShowing(Engine, except: this))
         {
             Global.Pause = false;
         }
