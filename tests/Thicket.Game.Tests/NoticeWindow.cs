@@ -38,6 +38,15 @@ internal static class NoticeWindow
     /// <summary>Presses a button of the top window as a player does.</summary>
     public static void Press(HeadlessHost host, string button) => host.Tap(host.ScreenPositionOf(Part(Top(host), button)));
 
+    /// <summary>Waits for the first game's question, answers "no" and runs until the game plays.</summary>
+    public static void AnswerNo(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => Open(host).Count == 1, 5f), "the first game did not ask about the tutorial");
+        Settle(host);
+        Press(host, "ButtonLeft");
+        Assert.True(host.RunUntil(() => Global.GameStart && Open(host).Count == 0, 5f), "the game did not play on after \"no\"");
+    }
+
     /// <summary>Presses the right button and waits for the page change, <paramref name="times"/> over.</summary>
     public static void Forward(HeadlessHost host, int times)
     {
