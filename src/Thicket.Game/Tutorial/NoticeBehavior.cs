@@ -224,10 +224,7 @@ public sealed class NoticeBehavior : Component
             case NotificationsData.NoticeType.TextScreenshot:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
                 NoticeSceenshotObj?.SetActive(true);
-                if (screenshot is not null)
-                {
-                    screenshot.Sprite = HasMedia(Global.tutorialsScreen.Count, page.MediaIndex) ? page.ScreenSprite : null;
-                }
+                SetScreenshot(HasMedia(Global.tutorialsScreen.Count, page.MediaIndex) ? page.ScreenSprite : null);
                 break;
             case NotificationsData.NoticeType.TextVideo:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
@@ -240,10 +237,7 @@ public sealed class NoticeBehavior : Component
             case NotificationsData.NoticeType.TextSlide:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
                 NoticeSceenshotObj?.SetActive(true);
-                if (screenshot is not null)
-                {
-                    screenshot.Sprite = null;
-                }
+                SetScreenshot(null);
                 if (page.MediaIndexes.TrueForAll(i => HasMedia(Global.tutorialsScreen.Count, i)))
                 {
                     StartRoutine(SlideRoutine, SlideScreen());
@@ -299,10 +293,7 @@ public sealed class NoticeBehavior : Component
             {
                 yield break;
             }
-            if (screenshot is not null)
-            {
-                screenshot.Sprite = slides[slide];
-            }
+            SetScreenshot(slides[slide]);
             yield return Wait.RealSeconds(SlideSeconds);
             slide = (slide + 1) % slides.Count;
         }
@@ -368,6 +359,16 @@ public sealed class NoticeBehavior : Component
         }
         Engine.Log.Warn($"The notice page's media {index} is not among the {count} registered; the page shows its text only.");
         return false;
+    }
+
+    /// <summary>An image without a picture would be drawn as a plain white box; it is left out instead.</summary>
+    private void SetScreenshot(Sprite? sprite)
+    {
+        if (screenshot is not null)
+        {
+            screenshot.Sprite = sprite;
+            screenshot.Enabled = sprite is not null;
+        }
     }
 
     private static void Show(GameObject? target, Text? text, string value)
