@@ -215,7 +215,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A saved free game with a unit on (0, 0) and one on (6, 6), and nothing that grows after a move.</summary>
+    /// <summary>A saved free game with a unit on (0, 0) and one on (6, 6), and nothing that grows after a move; the first-launch question was asked before.</summary>
     private static void SeedSavedGame(string folder)
     {
         var saved = new Thicket.Persistence.SavedGameData { gameType = Thicket.Levels.GameType.Free, AxeCount = 2, CountUnitsByEndStep = 0, CountTreesByEndStep = 0 };
@@ -225,6 +225,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         saved.unitsAtCellsValues.Add(2);
         var store = Thicket.Platform.Persistence.PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
         store.SetString("GameDataFreeGame", Thicket.Platform.Persistence.JsonRecords.Write(saved));
+        store.SetString("FirstLaunchHappened", "True");
         store.Save();
     }
 

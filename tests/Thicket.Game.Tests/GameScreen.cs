@@ -41,9 +41,9 @@ internal sealed class GameScreen : IDisposable
     public GameWindowBehavior Screen => Engine.FindObjectOfType<GameWindowBehavior>()!;
 
     /// <summary>Opens the game in a data folder (a new one when not given) and runs until the countdown is over.</summary>
-    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f)
+    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f, bool firstLaunchHappened = true)
     {
-        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, frameStep: frameStep);
+        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, frameStep: frameStep, firstLaunchHappened: firstLaunchHappened);
         var host = screen.Host;
         // The menu's free game button.
         Global.StartGame(LevelSettings.FreeGameSettings());
@@ -55,19 +55,30 @@ internal sealed class GameScreen : IDisposable
         return screen;
     }
 
-    /// <summary>Starts the game the way the desktop does, in a data folder (a new one when not given), and runs until the main menu is up.</summary>
+    /// <summary>
+    /// Starts the game the way the desktop does, in a data folder (a new one when not given), and runs
+    /// until the main menu is up. Unless told otherwise the store says the first-launch question was
+    /// asked in an earlier run, so that a test about something else plays on without it.
+    /// </summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
-        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f)
+        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true)
     {
         string? owned = null;
         if (dataFolder is null)
         {
             dataFolder = owned = Directory.CreateTempSubdirectory("thicket-screen-").FullName;
         }
-        if (savedPicture is not null)
+        if (savedPicture is not null || firstLaunchHappened)
         {
             var store = PreferenceStore.Open(Path.Combine(dataFolder, "prefs.json"), new Thicket.Platform.Logging.MemoryLog());
-            store.SetString(SaveManager.FreeGameKey, SavedBoard(savedPicture, score, axes, unitsPerStep));
+            if (savedPicture is not null)
+            {
+                store.SetString(SaveManager.FreeGameKey, SavedBoard(savedPicture, score, axes, unitsPerStep));
+            }
+            if (firstLaunchHappened)
+            {
+                store.SetString("FirstLaunchHappened", "True");
+            }
             store.Save();
         }
         var host = new HeadlessHost(new HeadlessOptions

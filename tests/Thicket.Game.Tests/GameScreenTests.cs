@@ -436,16 +436,6 @@ public class GameScreenTests
         }
     }
 
-    // Catches a first-launch routine that pauses the game or marks the question as asked while there is no notice window.
-    [Fact]
-    public void TheFirstLaunchQuestionWaitsForTheNoticeWindow()
-    {
-        using var game = GameScreen.Open();
-        Assert.False(Global.FirstLaunchHappened);
-        Assert.False(Global.Pause);
-        Assert.False(game.Host.Preferences.HasKey("FirstLaunchHappened"));
-    }
-
     private static Vector2 Pos(GameScreen game, GameObject o) => game.Engine.ScreenToWorld(game.Host.ScreenPositionOf(o));
 
     private static Vector2 Vec(Vector3 v) => new(v.X, v.Y);

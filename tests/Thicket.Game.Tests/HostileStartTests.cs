@@ -94,7 +94,9 @@ public class HostileStartTests
             var (lay, kept) = Case(name);
             lay(folder);
 
-            using var game = GameScreen.Open(folder);
+            // A hostile file starts the game fresh, so its first game asks about the tutorial.
+            using var game = GameScreen.Open(folder, waitForPlay: false, firstLaunchHappened: false);
+            NoticeWindow.AnswerNo(game.Host);
 
             Assert.True(Global.GameStart);
             Assert.NotEqual(GameProcessState.States.Win, game.Board.GameState.CurrentState);

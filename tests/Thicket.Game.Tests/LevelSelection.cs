@@ -30,6 +30,8 @@ internal sealed class LevelSelection : IDisposable
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name is { } name && name != Global.GlobalScene, 2f), "the start-up did not open its first screen");
+        // The levels played from here are not a first game: the first-launch question was asked before.
+        Global.FirstLaunchHappened = true;
         foreach (var record in progress)
         {
             SaveManager.SaveSelectingLevelData(record);

@@ -153,7 +153,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices();
         var analytics = new LocalAnalytics();
-        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, deviceLanguage: "German");
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, deviceLanguage: "German", firstLaunchHappened: false);
 
         Assert.False(Global.FirstLaunchHappened);
         Assert.Equal(0.7f, AudioManager.VolumeValue, 3);
@@ -250,6 +250,11 @@ public sealed class MainMenuTests
         Assert.Equal(2, component.TesterPanelCounter);
         menu.TapButton("TutorialButton");
         menu.Host.Frame();
+        Assert.Equal(0, component.TesterPanelCounter);
+        // The tutorial it opens is closed again before the menu's buttons can be reached.
+        NoticeWindow.Settle(menu.Host);
+        menu.Engine.NotifyBack();
+        Assert.True(menu.Host.RunUntil(() => NoticeWindow.Open(menu.Host).Count == 0, 2f), "the tutorial did not close");
         Assert.Equal(0, component.TesterPanelCounter);
 
         for (int pressed = 0; pressed + 2 < needed; pressed += 2)

@@ -7,12 +7,12 @@ public sealed class NewcomerJourneyTests
 {
     // Catches a break anywhere on the way from the menu through the first level and back to the
     // level selection: a button that leads nowhere, a lesson that does not move on, or a win that
-    // does not open the next level; at every frame step, a stalled machine's included.
+    // does not open the next level, or a first-launch question that cannot be answered; at every frame step, a stalled machine's included.
     [Theory]
     [MemberData(nameof(FrameStepTests.FrameSteps), MemberType = typeof(FrameStepTests))]
     public void FromTheMenuThroughLevelOneOnEasyToLevelTwoOpen(float step)
     {
-        using var screen = GameScreen.OpenMenu(seed: 2024, frameStep: step);
+        using var screen = GameScreen.OpenMenu(seed: 2024, frameStep: step, firstLaunchHappened: false);
         var host = screen.Host;
         host.RunSeconds(1f);
         screen.TapButton("StoryModeButton");
@@ -22,6 +22,11 @@ public sealed class NewcomerJourneyTests
         screen.TapButton("btnLvl1");
         host.RunFrames(2);
         screen.TapButton("Difficult_Easy");
+
+        // The first game asks about the tutorial; the newcomer says no.
+        Assert.True(host.RunUntil(() => NoticeWindow.Open(host).Count == 1, 15f), "the first game did not ask about the tutorial");
+        NoticeWindow.Settle(host);
+        NoticeWindow.Press(host, "ButtonLeft");
         Assert.True(host.RunUntil(() => Global.GameStart && screen.Board.StartLevelSettings?.lvlNumber == 1, 15f), "level 1 did not start");
         Assert.Equal(Difficult.Easy, screen.Board.StartLevelSettings!.difficult);
 

@@ -342,4 +342,35 @@ public class RoutineTests
 
         Assert.False(routine.IsRunning);
     }
+
+    // Catches a stop by name that misses the named routine, or stops one of another name or of
+    // another owner.
+    [Fact]
+    public void StopByNameEndsOnlyTheOwnersRoutinesOfThatName()
+    {
+        using var host = TestKit.Load(scene =>
+        {
+            scene.CreateObject("Owner").With<Probe>();
+            scene.CreateObject("Other").With<Probe>();
+        });
+        var owner = host.Require("Owner").GetComponent<Probe>()!;
+        var other = host.Require("Other").GetComponent<Probe>()!;
+        var slides = owner.StartRoutine("Slides", CountFrames(() => { }));
+        var again = owner.StartRoutine("Slides", CountFrames(() => { }));
+        var clock = owner.StartRoutine("Clock", CountFrames(() => { }));
+        var unnamed = owner.StartRoutine(CountFrames(() => { }));
+        var foreign = other.StartRoutine("Slides", CountFrames(() => { }));
+        host.Frame();
+
+        owner.StopRoutine("Slides");
+        owner.StopRoutine("Nothing");
+        host.Frame();
+
+        Assert.False(slides.IsRunning);
+        Assert.False(again.IsRunning);
+        Assert.True(clock.IsRunning);
+        Assert.True(unnamed.IsRunning);
+        Assert.True(foreign.IsRunning);
+        Assert.Equal("Slides", foreign.Name);
+    }
 }

@@ -3,7 +3,7 @@ using Thicket.Platform.Animation;
 namespace Thicket.Levels;
 
 /// <summary>
-/// The desktop's back key on the level selection: it closes an open difficulty panel, and
+/// The desktop's back key on the level selection: it closes an open notice, else an open difficulty panel, and
 /// otherwise leaves the screen the way the first page's back button does. Once the screen has
 /// begun to hide, the key does nothing more, so that pressing it twice cannot turn the way back
 /// around.
@@ -16,6 +16,10 @@ public sealed class SelectingLevelShortcuts : Component
 
     private void Back()
     {
+        if (Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
+        {
+            return;
+        }
         if (Engine.FindObjectOfType<SelectingDifficultPnelBehavior>() is { } panel)
         {
             panel.GameObject.Destroy();

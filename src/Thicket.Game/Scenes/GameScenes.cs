@@ -41,6 +41,7 @@ public static class GameScenes
             g.FeelStar = ItemArt.FilledStar;
             g.EmptyStar = ItemArt.EmptyStar;
             g.SelectingDifficultPanelPrefab = DifficultPanelTemplate.Create(engine);
+            g.NotificationsPrefab = NoticeWindowTemplate.Create(engine);
             g.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
             // Scripts and pictures painted on first use: nothing of them is made here.
             g.tutorialsVideo = TutorialDemos.Create();

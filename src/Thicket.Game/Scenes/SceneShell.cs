@@ -40,7 +40,9 @@ internal static class SceneShell
     public static GameObject AddNoticesAndFader(GameObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var notices = canvas.Child("NotificationsPanel");
+        // Opened without the start-up scene (a test, or --scene), the screen still has its notice window.
+        Global.NotificationsPrefab ??= NoticeWindowTemplate.Create(canvas.Engine);
+        var notices = canvas.Child(Thicket.Tutorial.NoticeBehavior.PanelName);
         notices.RectTransform!.Stretch();
         var fader = canvas.Child("Fader");
         fader.RectTransform!.Stretch();

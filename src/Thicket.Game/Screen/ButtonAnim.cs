@@ -181,6 +181,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 Thicket.Tutorial.HelpCursorController.ShowHelp();
                 break;
             case "TutorialButton":
+                Global.ShowTutorial();
+                break;
             case "btn_Like":
             case "btn_Share":
             case "btn_Liders":

@@ -65,6 +65,12 @@ public sealed class GameWindowBehavior : Component, IUpdate
         Pers.runningUnits = new List<Pers>();
         Global.WriteToLog("StartGame() // вызывается по окончании анимации появления сцены");
         animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
+        if (Global.Pause)
+        {
+            // Paused during the opening, before the pause window could show: it shows now, or the
+            // game would stand paused with nothing on the screen to say so.
+            ShowPause();
+        }
         GameOverText = FindAnywhere("GameOverHeader")?.GetComponent<Text>();
         ImageStar1 = FindAnywhere("Star1")?.GetComponent<Image>();
         ImageStar2 = FindAnywhere("Star2")?.GetComponent<Image>();
@@ -365,10 +371,29 @@ public sealed class GameWindowBehavior : Component, IUpdate
         return generated;
     }
 
-    private static IEnumerator<Wait> ShowFirstLaunchNotification()
+    /// <summary>
+    /// The first game of the first run asks whether the player would like the tutorial. The game is
+    /// paused meanwhile without the pause window; closing the question unpauses first and only then
+    /// connects the pause window again, so that the unpause itself shows nothing.
+    /// </summary>
+    private IEnumerator<Wait> ShowFirstLaunchNotification()
     {
-        // The first-launch question needs the notice window, which the game does not have yet: until
-        // then nothing is shown and the stored flag stays as it is.
+        if (!Global.FirstLaunchHappened)
+        {
+            Global.PauseOn -= ShowPause;
+            Global.Pause = true;
+            var question = new Thicket.Tutorial.NoticeFirstLaunch();
+            // After a "yes" the tutorial is open by now and keeps the game paused until it closes.
+            question.AfterCloseNotifications += () => Global.Pause = Thicket.Tutorial.NoticeBehavior.AnyShowing(Engine);
+            question.AfterCloseNotifications += () => Global.PauseOn += ShowPause;
+            Global.FirstLaunchHappened = true;
+            if (Thicket.Tutorial.NoticeBehavior.ShowNotifiactions([question]) is null)
+            {
+                // No window could open (it said why): the game goes on as if the question had been closed.
+                Global.Pause = false;
+                Global.PauseOn += ShowPause;
+            }
+        }
         yield return Wait.NextFrame;
     }
 

@@ -1,7 +1,7 @@
 namespace Thicket.Screen;
 
 /// <summary>
-/// Desktop habits on the game screen: Esc opens and closes the pause window, and a window that
+/// Desktop habits on the game screen: Esc closes an open notice, else opens and closes the pause window, and a window that
 /// loses the focus pauses a running game (a finished game is not paused, so nothing of it runs again).
 /// </summary>
 public sealed class PauseShortcuts : Component
@@ -18,8 +18,13 @@ public sealed class PauseShortcuts : Component
         Engine.FocusChanged -= OnFocusChanged;
     }
 
-    private static void TogglePause()
+    private void TogglePause()
     {
+        // An open notice takes the key: it closes, and the pause window stays as it is.
+        if (Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
+        {
+            return;
+        }
         if (Global.Pause)
         {
             Global.Pause = false;

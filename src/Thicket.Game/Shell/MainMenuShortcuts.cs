@@ -3,8 +3,8 @@ using Thicket.Platform.Animation;
 namespace Thicket.Shell;
 
 /// <summary>
-/// The desktop's back key on the main menu: it closes the settings window when it is open, as its
-/// back button does. With the settings closed the key does nothing; the menu is left by its buttons.
+/// The desktop's back key on the main menu: it closes an open notice (the tutorial), else the settings
+/// window when it is open, as its back button does. With the settings closed the key does nothing; the menu is left by its buttons.
 /// </summary>
 public sealed class MainMenuShortcuts : Component
 {
@@ -14,6 +14,10 @@ public sealed class MainMenuShortcuts : Component
 
     private void Back()
     {
+        if (Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
+        {
+            return;
+        }
         var camera = Engine.Find("Main Camera")?.GetComponent<Animator>();
         if (camera is not null && camera.GetBool("ShowSettings") && !camera.GetBool("Hide"))
         {

@@ -75,6 +75,20 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine owned by this component. Its first step runs at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => GameObject.Engine.Routines.Start(this, body);
 
+    /// <summary>Starts a routine under a name, so that it can be stopped by that name (<see cref="StopRoutine(string)"/>).</summary>
+    public Routine StartRoutine(string name, IEnumerator<Wait> body)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return GameObject.Engine.Routines.Start(this, body, name);
+    }
+
+    /// <summary>Stops every running routine of this component started under <paramref name="name"/>; none running does nothing.</summary>
+    public void StopRoutine(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        GameObject.Engine.Routines.Stop(this, name);
+    }
+
     /// <summary>Stops a routine; stopping a finished or foreign-stopped routine does nothing.</summary>
     public static void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -8,13 +8,17 @@ namespace Thicket.Platform.Timing;
 /// </summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> body)
+    internal Routine(Component owner, IEnumerator<Wait> body, string? name = null)
     {
         Owner = owner;
         Body = body;
+        Name = name;
     }
 
     public Component Owner { get; }
+
+    /// <summary>The name it was started under, so that its owner can stop it by that name; null when unnamed.</summary>
+    public string? Name { get; }
 
     public bool IsRunning { get; private set; } = true;
 

@@ -17,10 +17,10 @@ public sealed class RoutineScheduler
     /// <summary>Number of routines that are running.</summary>
     public int Count => running.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, name);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             engine.Log.Warn($"Routine not started: '{owner.GameObject.Path}' is inactive or destroyed.");
@@ -43,6 +43,20 @@ public sealed class RoutineScheduler
             if (ReferenceEquals(running[i].Owner, owner))
             {
                 running[i].Stop();
+            }
+        }
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        // By index over the routines of now, as in StopAll.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (ReferenceEquals(r.Owner, owner) && string.Equals(r.Name, name, StringComparison.Ordinal))
+            {
+                r.Stop();
             }
         }
     }

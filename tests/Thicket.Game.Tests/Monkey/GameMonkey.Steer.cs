@@ -70,6 +70,11 @@ internal sealed partial class GameMonkey
             case MonkeyScreen.EndWindow:
                 SteerFromTheEnd();
                 break;
+            case MonkeyScreen.Notice:
+                // Out of the way toward the screen wanted: the left button (on a first page it closes), or the back key.
+                BackOr("ButtonLeft");
+                Run(random.Next(20, 40));
+                break;
             default:
                 // The screen is opening or fading: a moment's patience.
                 Run(random.Next(5, 30));

@@ -16,4 +16,7 @@ internal enum MonkeyScreen
     FreeGame,
     Pause,
     EndWindow,
+
+    /// <summary>A notice window over any screen: the tutorial or the first game's question.</summary>
+    Notice,
 }

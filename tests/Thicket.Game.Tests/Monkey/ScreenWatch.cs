@@ -7,6 +7,10 @@ internal static class ScreenWatch
 {
     public static MonkeyScreen Current(HeadlessHost host)
     {
+        if (host.Engine.FindObjectOfType<Thicket.Tutorial.NoticeBehavior>() is not null)
+        {
+            return MonkeyScreen.Notice;
+        }
         switch (host.Engine.Scenes.ActiveScene?.Name)
         {
             case Global.MainScene:

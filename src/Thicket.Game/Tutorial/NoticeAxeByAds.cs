@@ -1,0 +1,13 @@
+namespace Thicket.Tutorial;
+
+/// <summary>The tutorial's last page: an axe for watching a video. Closing the tutorial here lets the game go on.</summary>
+public sealed class NoticeAxeByAds : NotificationsData
+{
+    public NoticeAxeByAds()
+    {
+        Type = NoticeType.TextVideo;
+        MediaIndex = 7;
+        TextNoticeKey = "AxeByAdsTutorial";
+        AfterCloseNotifications += static () => Global.Pause = false;
+    }
+}

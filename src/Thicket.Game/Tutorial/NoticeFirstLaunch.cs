@@ -1,0 +1,15 @@
+namespace Thicket.Tutorial;
+
+/// <summary>The question of the first game: would the player like the tutorial? "Yes" opens it.</summary>
+public sealed class NoticeFirstLaunch : NotificationsData
+{
+    public NoticeFirstLaunch()
+    {
+        Type = NoticeType.Text;
+        TextNoticeKey = "NoticeFirstLaunch";
+        TextKeyRightButton = "YesKey";
+        TextKeyLeftButton = "NoKey";
+        AutoExitButton = false;
+        RightButtonClick += Global.ShowTutorial;
+    }
+}
