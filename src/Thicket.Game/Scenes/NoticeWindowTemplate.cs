@@ -25,6 +25,7 @@ public static class NoticeWindowTemplate
     private const float Margin = 30f;
     private const float MediaTop = 84f;
     private const float TextTop = MediaTop + 420f + 22f;
+    private const float TextOnlyTop = MediaTop + 250f;
     private const float ButtonsTop = 862f;
     private const float ButtonHeight = 100f;
     private const float ContentSlide = 60f;
@@ -48,9 +49,10 @@ public static class NoticeWindowTemplate
             var count = WindowUi.Plaque(frame, "PageCount", (WindowWidth - 220f) * 0.5f, -36f, 220f, 84f, "1 / 1", 44f);
             var content = Centred(frame, "NoticeContent", WindowWidth, ContentHeight, ContentAt.X, ContentAt.Y);
 
-            // A page of text alone has the whole content area, in a bigger size.
-            var textOnly = Box(content, "NoticeTextObj", Margin + 16f, MediaTop + 20f, WindowWidth - 2f * (Margin + 16f), ButtonsTop - MediaTop - 60f);
+            // A page of text alone: three of the thicket's creatures over the text, in a bigger size.
+            var textOnly = Box(content, "NoticeTextObj", Margin + 16f, TextOnlyTop, WindowWidth - 2f * (Margin + 16f), ButtonsTop - TextOnlyTop - 40f);
             Shadowed(Label(textOnly, string.Empty, 46f, Cream)).MinSize = 28f;
+            Welcome(textOnly, WindowWidth - 2f * (Margin + 16f));
 
             // The text beside media; the groove of the media area belongs to it, so that the groove
             // shows exactly when there is media.
@@ -93,6 +95,42 @@ public static class NoticeWindowTemplate
                 a.Controller = Controller(notice);
             });
         });
+    }
+
+    /// <summary>
+    /// A fox, a bluebird hopping and a frog standing on a mossy bank above a text-only page, so that
+    /// a short question does not sit alone on a bare plank. They hang under the text object (above
+    /// its rectangle), so they show exactly when the page is text alone.
+    /// </summary>
+    private static void Welcome(GameObject textOnly, float width)
+    {
+        const float Side = 150f;
+        const float Gap = 18f;
+        float top = MediaTop + 20f - TextOnlyTop;
+        var bank = Box(textOnly, "NoticeWelcome", (width - 3f * Side - 2f * Gap) * 0.5f - 30f, top, 3f * Side + 2f * Gap + 60f, Side + 40f);
+        Panel(Box(bank, "NoticeWelcomeBank", 0f, Side - 14f, 3f * Side + 2f * Gap + 60f, 54f), FrameStyle.Inset);
+        (int Kind, bool Hop)[] creatures = [(0, false), (2, true), (1, false)];
+        for (int i = 0; i < creatures.Length; i++)
+        {
+            var look = UnitArt.Look(creatures[i].Kind);
+            float x = 30f + i * (Side + Gap);
+            float y = creatures[i].Hop ? -22f : 0f;
+            var spot = Box(bank, "NoticeWelcome" + look.Name, x, y, Side, Side);
+            if (creatures[i].Hop)
+            {
+                Picture(spot, "Pose", 0f, 0f, Side, Side, look.Jump).GetComponent<Image>()!.PreserveAspect = true;
+                continue;
+            }
+            if (!look.TailInFront)
+            {
+                Picture(spot, "Tail", 0f, 0f, Side, Side, look.Tail).GetComponent<Image>()!.PreserveAspect = true;
+            }
+            Picture(spot, "Pose", 0f, 0f, Side, Side, look.Stand).GetComponent<Image>()!.PreserveAspect = true;
+            if (look.TailInFront)
+            {
+                Picture(spot, "Tail", 0f, 0f, Side, Side, look.Tail).GetComponent<Image>()!.PreserveAspect = true;
+            }
+        }
     }
 
     private static AnimatorController Controller(NoticeBehavior notice)
