@@ -30,12 +30,7 @@ public static class DemosScene
             BoardScene.RegisterAssets(engine);
         }
         BoardScene.RegisterTutorialMedia();
-        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
-        var canvas = camera.Child("Canvas").With<Canvas>();
-        canvas.Child("Background").With<Image>(i => i.Sprite = BoardArt.Background).RectTransform!.Stretch();
-        var dim = canvas.Child("Dim");
-        dim.RectTransform!.Stretch();
-        dim.With<Image>(i => i.Color = SceneUi.Ink.WithAlpha(0.55f));
+        var canvas = GalleryScene.ReviewCanvas(scene);
         SceneUi.Label(SceneUi.Box(canvas, "Title", 0f, 10f, Engine.ReferenceScreen.X, 40f), "Thicket — tutorial media", 30f, SceneUi.Cream);
 
         float width = (Engine.ReferenceScreen.X - 2f * Margin - Gap) * 0.5f;

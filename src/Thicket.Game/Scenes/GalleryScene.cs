@@ -34,19 +34,25 @@ public static class GalleryScene
         ArgumentNullException.ThrowIfNull(scene);
         var engine = scene.Engine;
         BoardScene.RegisterAssets(engine);
-        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
-        var canvas = camera.Child("Canvas").With<Canvas>();
-        canvas.Child("Background").With<Image>(i => i.Sprite = BoardArt.Background).RectTransform!.Stretch();
-        var dim = canvas.Child("Dim");
-        dim.RectTransform!.Stretch();
-        dim.With<Image>(i => i.Color = SceneUi.Ink.WithAlpha(0.55f));
-
+        var canvas = ReviewCanvas(scene);
         Caption(canvas, "Title", 0f, 14f, Engine.ReferenceScreen.X, 44f, "Thicket — art gallery", 34f);
         float y = 60f;
         y = Creatures(engine, canvas, y);
         y = Board(canvas, y + 8f);
         y = Effects(engine, canvas, y + 8f);
         Icons(canvas, y + 8f);
+    }
+
+    /// <summary>The camera and canvas of a review screen: the clearing, dimmed so that what is shown on it stands out.</summary>
+    internal static GameObject ReviewCanvas(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera", "MainCamera").With<Camera>(c => (c.Background, c.Backdrop) = (BoardScene.Backdrop, BoardArt.Backdrop));
+        var canvas = camera.Child("Canvas").With<Canvas>();
+        canvas.Child("Background").With<Image>(i => i.Sprite = BoardArt.Background).RectTransform!.Stretch();
+        var dim = canvas.Child("Dim");
+        dim.RectTransform!.Stretch();
+        dim.With<Image>(i => i.Color = SceneUi.Ink.WithAlpha(0.55f));
+        return canvas;
     }
 
     private static float Creatures(Engine engine, GameObject canvas, float top)
