@@ -8,6 +8,9 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The environment's way to name the release feed, when the command line does not.</summary>
+    public const string UpdateFeedVariable = "THICKET_UPDATE_FEED";
+
     public static readonly string[] Languages = ["English", "Russian", "German"];
 
     /// <summary>Parses the arguments: options to run with, or an exit code when there is nothing to run.</summary>
@@ -23,11 +26,16 @@ internal static class CommandLine
         var language = new Option<string>("--language") { Description = "Language of the texts: English, Russian or German (kept as the chosen language).", HelpName = "NAME" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --after seconds of game time, then exit.", HelpName = "FILE" };
         var after = new Option<float?>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };
+        var updateFeed = new Option<string>("--update-feed")
+        {
+            Description = $"Address of the release feed the menu asks for a newer version (also {UpdateFeedVariable}; default none: no update check). Only https, or http to this machine.",
+            HelpName = "URL",
+        };
         var windowed = new Option<string>("--windowed") { Description = "Open a window of this size in pixels, for example 540x960.", HelpName = "WxH" };
 
         var root = new RootCommand("Thicket: a puzzle game in a forest thicket. Move the woodland creatures so that three or more of a kind stand in a line.")
         {
-            dataDir, seed, scene, language, screenshot, after, windowed,
+            dataDir, seed, scene, language, screenshot, after, windowed, updateFeed,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -86,6 +94,15 @@ internal static class CommandLine
         {
             problems.Add("--scene: give a scene name.");
         }
+        string? feed = result.GetValue(updateFeed);
+        if (feed is not null && !Thicket.Platform.Services.ReleaseFeedUpdateCheck.IsAllowed(feed, out _))
+        {
+            problems.Add($"--update-feed: '{feed}' is not an https address (plain http only to this machine).");
+        }
+        if (string.IsNullOrWhiteSpace(feed))
+        {
+            feed = environment(UpdateFeedVariable);
+        }
         if (problems.Count > 0)
         {
             foreach (var p in problems)
@@ -104,6 +121,7 @@ internal static class CommandLine
             ScreenshotFile = screenshotFile is null ? null : Path.GetFullPath(screenshotFile),
             ScreenshotAfterSeconds = afterSeconds ?? 3f,
             WindowSize = size,
+            UpdateFeed = string.IsNullOrWhiteSpace(feed) ? null : feed,
         }, 0);
     }
 

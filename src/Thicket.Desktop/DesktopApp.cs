@@ -60,6 +60,7 @@ internal sealed class DesktopApp
             preferences.SetString("Language", options.Language);
         }
         var lifetime = new ApplicationLifetime(Version);
+        using var updateCheck = new ReleaseFeedUpdateCheck(new ReleaseFeedSettings { Address = options.UpdateFeed }, Version, log);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -70,6 +71,9 @@ internal sealed class DesktopApp
                 Content = Thicket.Scenes.GameContent.Source,
                 UrlOpener = new SystemUrlOpener(log),
                 Lifetime = lifetime,
+                // Events stay in the data folder; nothing is sent anywhere.
+                Analytics = new FileAnalytics(Path.Combine(options.DataDirectory, "analytics.jsonl"), log),
+                UpdateCheck = updateCheck,
                 LanguageOverride = options.Language,
             },
         });

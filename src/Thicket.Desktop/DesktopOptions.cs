@@ -16,4 +16,7 @@ internal sealed record DesktopOptions
     public float ScreenshotAfterSeconds { get; init; } = 3f;
 
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The release feed of the update check; none means no check.</summary>
+    public string? UpdateFeed { get; init; }
 }

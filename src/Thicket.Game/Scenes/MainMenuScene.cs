@@ -38,12 +38,14 @@ public static class MainMenuScene
         BuildMainButtons(page);
         BuildSmallButtons(page);
         Shadowed(Label(Box(page, "VersionText", 160, 1214, 400, 40), "Vers: ", 24, Caption));
+        var updateLink = BuildUpdateLink(page);
 
         var (settings, tester) = BuildSettings(canvas);
         SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("MainMenu").With<MainMenu>(m => (m.fieldForSpawn, m.TesterPanel) = (field, tester));
         scene.CreateObject("Shortcuts").With<MainMenuShortcuts>();
+        scene.CreateObject("UpdateBehavior").With<UpdateBehavior>(u => u.linkObject = updateLink);
         var unload = camera.AddComponent<UnloadSceneScr>(u => u.ResetingParametrs = ["Hide", "ShowSettings"]);
         camera.AddComponent<Animator>(a =>
         {
@@ -60,6 +62,15 @@ public static class MainMenuScene
         Panel(Box(page, "TitlePlank", 130, 96, 460, 150), FrameStyle.Plank);
         Outlined(Label(Box(page, "GameTitle", 150, 104, 420, 124), "Thicket", 110, Amber), 4f);
         Shadowed(Localized(Label(Box(page, "MenuSubtitle", 100, 262, 520, 48), "Line them up, keep the forest at bay", 28, Cream)));
+    }
+
+    /// <summary>Over the title, shown only while the store offers a newer version: a press opens the store page.</summary>
+    private static GameObject BuildUpdateLink(GameObject page)
+    {
+        var (link, label) = Button(page, "UpdateLink", 150, 14, 420, 76, "A new version is out", FrameStyle.AmberButton, Icons.Down);
+        Localized(label, "UpdateLinkText");
+        link.SetActive(false);
+        return link;
     }
 
     /// <summary>The strip of path the decorative units run along, with a border beyond each end where they vanish.</summary>

@@ -33,6 +33,9 @@ public sealed class HeadlessOptions
     /// <summary>The ad network; none is ever reachable when not set.</summary>
     public IAdsService? Ads { get; init; }
 
+    /// <summary>The store's update service; none is set (no update check) when not set.</summary>
+    public IUpdateCheckService? UpdateCheck { get; init; }
+
     /// <summary>The language the player's device reports.</summary>
     public string DeviceLanguage { get; init; } = "English";
 

@@ -1,8 +1,11 @@
 namespace Thicket.Platform.Services;
 
-/// <summary>Asks the store whether a newer version is offered.</summary>
+/// <summary>The store's update service: makes the client that asks whether a newer version is offered.</summary>
 public interface IUpdateCheckService
 {
-    /// <summary>Starts a check; the callback runs on the main thread when it has an answer.</summary>
-    void RequestUpdateInfo(Action<UpdateCheckResult> completed);
+    /// <summary>
+    /// Makes a client; throws <see cref="InvalidOperationException"/> when there is no store to ask
+    /// (no release feed set), and the caller then does without an update check.
+    /// </summary>
+    IUpdateCheckClient CreateClient();
 }

@@ -1,7 +1,7 @@
 namespace Thicket.Platform.Services;
 
-/// <summary>A store that offers no update (a desktop build has no store to ask).</summary>
+/// <summary>No store is set: making a client fails, so the game runs no update check.</summary>
 public sealed class NoUpdateCheck : IUpdateCheckService
 {
-    public void RequestUpdateInfo(Action<UpdateCheckResult> completed) => completed?.Invoke(new UpdateCheckResult(true, false));
+    public IUpdateCheckClient CreateClient() => throw new InvalidOperationException("No release feed is set; there is no store to ask for updates.");
 }
