@@ -156,11 +156,11 @@ public sealed class GameWindowBehavior : Component, IUpdate
             GameOverText.Value = "GAME OVER";
             GameOverText.Color = GameOverTextColor;
         }
-        ShowEndGameWindow();
+        ShowEndGameWindow(lost: true);
     }
 
     /// <summary>Fills the end-of-game window (score or stars, the new record, the next-level button) and slides it in.</summary>
-    public void ShowEndGameWindow()
+    public void ShowEndGameWindow(bool lost = false)
     {
         var board = Global.GameData;
         var level = board.StartLevelSettings;
@@ -185,7 +185,10 @@ public sealed class GameWindowBehavior : Component, IUpdate
             final.Value = Global.GetLocalizedText("UrScore") + " " + Global.Invariant(board.Statistic.Score.Value);
         }
         ButtonsGameOver_NextLvlObj?.SetActive(!free && level!.NextLvlIsOpen());
-        Analytics.LevelEnd(board.GameState.Result);
+        // A board without a free cell loses without any task saying so (the tasks' answer stays None);
+        // the report still calls a lost game lost.
+        var result = board.GameState.Result;
+        Analytics.LevelEnd(lost && result == GameProcessState.GameResults.None ? GameProcessState.GameResults.Lose : result);
         animator?.SetBool("GameOver", true);
     }
 
