@@ -17,6 +17,9 @@ public sealed class FileAnalytics : IAnalyticsService
     /// <summary>Size after which the file is rotated.</summary>
     public const long DefaultMaxFileBytes = 256 * 1024;
 
+    /// <summary>The file is read by people, not put into a web page: "+" and letters such as "ü" stay as they are.</summary>
+    private static readonly JsonWriterOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly ILog log;
     private readonly IClock clock;
     private readonly MemoryStream line = new();
@@ -78,7 +81,7 @@ public sealed class FileAnalytics : IAnalyticsService
     private void Encode(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters)
     {
         line.SetLength(0);
-        using (var json = new Utf8JsonWriter(line))
+        using (var json = new Utf8JsonWriter(line, Readable))
         {
             json.WriteStartObject();
             json.WriteString("time", clock.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
