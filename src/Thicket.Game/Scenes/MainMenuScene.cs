@@ -40,6 +40,7 @@ public static class MainMenuScene
         Shadowed(Label(Box(page, "VersionText", 160, 1214, 400, 40), "Vers: ", 24, Caption));
 
         var (settings, tester) = BuildSettings(canvas);
+        LeaderboardWindowTemplate.Build(canvas);
         SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("MainMenu").With<MainMenu>(m => (m.fieldForSpawn, m.TesterPanel) = (field, tester));
