@@ -61,7 +61,7 @@ internal sealed class GameScreen : IDisposable
     /// asked in an earlier run, so that a test about something else plays on without it.
     /// </summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
-        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true)
+        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true, bool localGames = false)
     {
         string? owned = null;
         if (dataFolder is null)
@@ -88,6 +88,7 @@ internal sealed class GameScreen : IDisposable
             Seed = seed,
             DeviceLanguage = deviceLanguage,
             GameServices = games,
+            LocalGameServices = localGames,
             Analytics = analytics,
             Ads = ads,
             FrameStep = frameStep,
