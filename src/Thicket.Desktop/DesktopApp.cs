@@ -70,6 +70,8 @@ internal sealed class DesktopApp
                 Preferences = preferences,
                 Content = Thicket.Scenes.GameContent.Source,
                 UrlOpener = new SystemUrlOpener(log),
+                GameServices = new LocalGameServices(preferences, log, () => DateTimeOffset.Now, Environment.UserName),
+                Share = new ClipboardShare(Raylib.SetClipboardText),
                 Lifetime = lifetime,
                 // Events stay in the data folder; nothing is sent anywhere.
                 Analytics = new FileAnalytics(Path.Combine(options.DataDirectory, "analytics.jsonl"), log),
@@ -266,6 +268,21 @@ internal sealed class DesktopApp
                 case KeyboardKey.Escape:
                     engine.NotifyBack();
                     break;
+                case KeyboardKey.Backspace:
+                    engine.NotifyText('\b');
+                    break;
+                case KeyboardKey.Enter:
+                case KeyboardKey.KpEnter:
+                    engine.NotifyText('\r');
+                    break;
+            }
+        }
+        // Typed characters come from their own queue, already in the keyboard's layout.
+        for (int typed = Raylib.GetCharPressed(); typed != 0; typed = Raylib.GetCharPressed())
+        {
+            if (typed is > 0 and <= char.MaxValue && !char.IsSurrogate((char)typed))
+            {
+                engine.NotifyText((char)typed);
             }
         }
         return screenshot;

@@ -62,7 +62,7 @@ internal sealed class GameScreen : IDisposable
     /// </summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
         IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
-        IUpdateCheckService? updates = null)
+        IUpdateCheckService? updates = null, bool localGames = false)
     {
         string? owned = null;
         if (dataFolder is null)
@@ -89,6 +89,7 @@ internal sealed class GameScreen : IDisposable
             Seed = seed,
             DeviceLanguage = deviceLanguage,
             GameServices = games,
+            LocalGameServices = localGames,
             Analytics = analytics,
             Ads = ads,
             UpdateCheck = updates,

@@ -32,7 +32,7 @@ public class ScoreTests
         Assert.Equal(39, game.Board.Score);
         Assert.Equal([39, 39, 39], highScoreWhileClearing);
         Assert.Equal(39, game.Host.Preferences.GetInt("HighScoreStoryMode"));
-        Assert.Equal(signedIn ? [(39L, GameServicesSettings.LeaderboardId)] : [], services.Reports);
+        Assert.Equal(signedIn ? [(39L, GameServicesSettings.LeaderboardId(GameType.StoryMode))] : [], services.Reports);
     }
 
     [Fact]

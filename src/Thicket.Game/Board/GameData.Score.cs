@@ -30,7 +30,7 @@ public sealed partial class GameData
             var services = GameRun.Current.Engine.Services.GameServices;
             if (services.IsSignedIn)
             {
-                services.ReportScore(value, GameServicesSettings.LeaderboardId, static _ => { });
+                services.ReportScore(value, GameServicesSettings.LeaderboardId(type), static _ => { });
             }
         }
     }

@@ -204,7 +204,7 @@ public static class SaveManager
     /// <summary>Keeps a stored text aside with one log line and drops its key if it still holds that text.</summary>
     private static void Reject(string key, string text, string what, string reason, string instead)
     {
-        RejectedText.KeepAside(Store, Engine.Log, Engine.Time.Now, key, text, what, reason, instead);
+        RejectedText.KeepAside("SaveManager", Store, Engine.Log, Engine.Time.Now, key, text, what, reason, instead);
         if (Store.TryGetValue(key, out var stored) && StoredText(stored) == text)
         {
             Store.DeleteKey(key);

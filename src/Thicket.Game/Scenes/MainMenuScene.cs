@@ -41,6 +41,7 @@ public static class MainMenuScene
         var updateLink = BuildUpdateLink(page);
 
         var (settings, tester) = BuildSettings(canvas);
+        LeaderboardWindowTemplate.Build(canvas);
         SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("MainMenu").With<MainMenu>(m => (m.fieldForSpawn, m.TesterPanel) = (field, tester));

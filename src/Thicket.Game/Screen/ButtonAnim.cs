@@ -184,10 +184,13 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 Global.ShowTutorial();
                 break;
             case "btn_Like":
+                Global.ComeToMarketPage();
+                break;
             case "btn_Share":
+                Global.Share();
+                break;
             case "btn_Liders":
-                // Their screens and services come later; until then the press only sounds and reports.
-                Engine.Log.Info($"Button \"{GameObject.Name}\" has no action in this build yet.");
+                Global.ShowLiderBoard();
                 break;
         }
         return true;

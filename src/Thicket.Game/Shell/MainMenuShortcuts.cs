@@ -3,7 +3,7 @@ using Thicket.Platform.Animation;
 namespace Thicket.Shell;
 
 /// <summary>
-/// The desktop's back key on the main menu: it closes an open notice (the tutorial), else the settings
+/// The desktop's back key on the main menu: it closes an open notice (the tutorial), else the leaderboard, else the settings
 /// window when it is open, as its back button does. With the settings closed the key does nothing; the menu is left by its buttons.
 /// </summary>
 public sealed class MainMenuShortcuts : Component
@@ -16,6 +16,11 @@ public sealed class MainMenuShortcuts : Component
     {
         if (Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
         {
+            return;
+        }
+        if (Engine.FindObjectOfType<LeaderboardWindow>() is { IsOpen: true } leaderboard)
+        {
+            leaderboard.Close();
             return;
         }
         var camera = Engine.Find("Main Camera")?.GetComponent<Animator>();

@@ -91,6 +91,12 @@ public sealed class Engine
     /// <summary>Raised when the player asks to go back (Escape on the desktop).</summary>
     public event Action? BackRequested;
 
+    /// <summary>
+    /// Raised for each character the player types: a printable character, or '\b' for the key
+    /// that erases and '\r' for the key that confirms.
+    /// </summary>
+    public event Action<char>? TextTyped;
+
     /// <summary>The first active, enabled camera of the loaded scenes.</summary>
     public Camera? MainCamera
     {
@@ -144,6 +150,9 @@ public sealed class Engine
 
     /// <summary>Tells the game that the player asked to go back.</summary>
     public void NotifyBack() => BackRequested?.Invoke();
+
+    /// <summary>Hands a typed character to <see cref="TextTyped"/> (see there for the erase and confirm keys).</summary>
+    public void NotifyText(char typed) => TextTyped?.Invoke(typed);
 
     /// <summary>Maps a screen point to scene space through the main camera.</summary>
     public Vector2 ScreenToWorld(Vector2 screen)

@@ -32,10 +32,14 @@ public sealed class HeadlessHost : IDisposable
         Clock = new FakeClock(Options.StartTime);
         Audio = new RecordingAudioOutput();
         Urls = new RecordingUrlOpener();
+        Shares = new RecordingShare();
         Lifetime = new ApplicationLifetime("0.0.0-headless");
         Preferences = Options.InMemoryPreferences
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(DataDirectory, "prefs.json"), Log, () => Clock.Now);
+        GameServices = Options.LocalGameServices
+            ? new LocalGameServices(Preferences, Log, () => Clock.Now, Options.LocalPlayerName)
+            : Options.GameServices ?? new OfflineGameServices();
         var content = Options.Content ?? new EmptyContentSource();
         Engine = new Engine(new EngineOptions
         {
@@ -52,7 +56,8 @@ public sealed class HeadlessHost : IDisposable
                 Localization = new JsonLocalizationTable(content, Log, Options.DeviceLanguage),
                 UrlOpener = Urls,
                 Lifetime = Lifetime,
-                GameServices = Options.GameServices ?? new OfflineGameServices(),
+                GameServices = GameServices,
+                Share = Shares,
                 Analytics = Options.Analytics ?? new LocalAnalytics(),
                 Ads = Options.Ads ?? new OfflineAds(),
                 UpdateCheck = Options.UpdateCheck ?? new NoUpdateCheck(),
@@ -74,6 +79,11 @@ public sealed class HeadlessHost : IDisposable
     public RecordingUrlOpener Urls { get; }
 
     public ApplicationLifetime Lifetime { get; }
+
+    /// <summary>What the game shared (the clipboard of a headless run).</summary>
+    public RecordingShare Shares { get; }
+
+    public IGameServices GameServices { get; }
 
     public PreferenceStore Preferences { get; }
 

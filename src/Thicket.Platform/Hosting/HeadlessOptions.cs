@@ -27,6 +27,14 @@ public sealed class HeadlessOptions
     /// <summary>Sign-in and leaderboard; nobody is signed in when not set.</summary>
     public IGameServices? GameServices { get; init; }
 
+    /// <summary>
+    /// Local game services over this host's preference store (the desktop's kind) instead of
+    /// <see cref="GameServices"/>; the player's account name is <see cref="LocalPlayerName"/>.
+    /// </summary>
+    public bool LocalGameServices { get; init; }
+
+    public string LocalPlayerName { get; init; } = "Player";
+
     /// <summary>The analytics service; events are kept in memory when not set.</summary>
     public IAnalyticsService? Analytics { get; init; }
 

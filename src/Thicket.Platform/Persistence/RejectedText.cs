@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Thicket.Platform.Logging;
-using Thicket.Platform.Persistence;
 
-namespace Thicket.Persistence;
+namespace Thicket.Platform.Persistence;
 
 /// <summary>
 /// What happens to a stored text the game cannot use: it is copied next to the preference file as
@@ -11,18 +10,21 @@ namespace Thicket.Persistence;
 /// says what was wrong, what the game does instead and where the copy is. A store without a file
 /// keeps nothing; the line says so.
 /// </summary>
-internal static class RejectedText
+public static class RejectedText
 {
     /// <summary>Longest reason quoted in the log; parser messages can be long.</summary>
     private const int MaxReasonLength = 300;
 
     /// <summary>
     /// Keeps <paramref name="text"/> aside and writes the one log line:
-    /// "SaveManager: {what} cannot be used ({reason}); {instead}. {where the copy is}".
+    /// "{owner}: {what} cannot be used ({reason}); {instead}. {where the copy is}".
     /// </summary>
     /// <returns>The file the text was copied to, or null.</returns>
-    public static string? KeepAside(PreferenceStore store, ILog log, DateTimeOffset now, string key, string text, string what, string reason, string instead)
+    public static string? KeepAside(string owner, PreferenceStore store, ILog log, DateTimeOffset now, string key, string text, string what, string reason, string instead)
     {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(text);
         string? kept = null;
         string where;
         string? folder = store.FilePath is null ? null : Path.GetDirectoryName(store.FilePath);
@@ -47,7 +49,7 @@ internal static class RejectedText
                 where = $"Its text could not be kept ({ex.Message}).";
             }
         }
-        log.Error($"SaveManager: {what} cannot be used ({Shorten(reason)}); {instead}. {where}");
+        log.Error($"{owner}: {what} cannot be used ({Shorten(reason)}); {instead}. {where}");
         return kept;
     }
 
