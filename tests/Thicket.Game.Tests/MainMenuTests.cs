@@ -54,18 +54,12 @@ public sealed class MainMenuTests
         }
     }
 
-    /// <summary>An ad network that notes when it is started, or a broken one that throws.</summary>
-    private sealed class NotingAds(List<string> calls, bool broken = false) : IAdsService
+    /// <summary>A mobile ads SDK that notes when it is started, or a broken one that throws.</summary>
+    private sealed class NotingAds(List<string> calls, bool broken = false) : IMobileAds
     {
-        public bool IsSupported => broken ? throw new InvalidOperationException("no network") : true;
+        private readonly OfflineMobileAds offline = new();
 
-        public event Action<string>? RewardedReady
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsInterstitialLoaded => false;
+        public IRewardedVideoAd RewardedVideo => offline.RewardedVideo;
 
         public void Initialize(Action initialized)
         {
@@ -77,61 +71,7 @@ public sealed class MainMenuTests
             initialized();
         }
 
-        public bool IsRewardedReady(string placement) => false;
-
-        public void ShowRewarded(string placement, Action<AdResult> finished) => finished(AdResult.Failed);
-
-        public void LoadInterstitial(string unitId)
-        {
-        }
-
-        public void ShowInterstitial()
-        {
-        }
-    }
-
-    /// <summary>Game services that note activation and sign-in into a shared list.</summary>
-    private sealed class NotingGames(List<string> calls) : IGameServices
-    {
-        public bool IsSignedIn => false;
-
-        public void Activate(bool debugLogging) => calls.Add(debugLogging ? "games with debug log" : "games");
-
-        public void Authenticate(Action<bool> completed)
-        {
-            calls.Add("sign-in in " + GameRun.Current.Engine.Scenes.ActiveScene?.Name);
-            completed(false);
-        }
-
-        public void ReportScore(long score, string leaderboardId, Action<bool>? completed = null)
-        {
-        }
-
-        public void ShowLeaderboard()
-        {
-        }
-
-        public void SignOut()
-        {
-        }
-    }
-
-    /// <summary>Analytics that notes its check and every event into a shared list.</summary>
-    private sealed class NotingAnalytics(List<string> calls) : IAnalyticsService
-    {
-        public bool IsReady => true;
-
-        public object DefaultApp => this;
-
-        public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
-        {
-            calls.Add("analytics check");
-            completed(AnalyticsDependencyStatus.Available);
-        }
-
-        public void SetCollectionEnabled(bool enabled) => calls.Add("collect " + enabled);
-
-        public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) => calls.Add("event " + eventName);
+        public IInterstitialAd CreateInterstitial(string unitId) => offline.CreateInterstitial(unitId);
     }
 
     // Catches services started in another order, the menu opened before the run is settled, or
@@ -140,7 +80,7 @@ public sealed class MainMenuTests
     public void StartUpStartsTheServicesInOrderBeforeTheMenuOpens()
     {
         var calls = new List<string>();
-        using var menu = GameScreen.OpenMenu(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), ads: new NotingAds(calls));
+        using var menu = GameScreen.OpenMenu(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), mobileAds: new NotingAds(calls));
         menu.Host.Frame();
 
         Assert.Equal(["ads", "games with debug log", "analytics check", "collect True", "event app_open", "sign-in in main"], calls.Take(6));
@@ -182,7 +122,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices { FailsToActivate = true };
         var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.UnavailableMissing, fromAnotherThread: false);
-        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, ads: new NotingAds([], broken: true));
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, mobileAds: new NotingAds([], broken: true));
 
         Assert.True(menu.Host.Log.Contains("Starting the ad network failed"));
         Assert.True(menu.Host.Log.Contains("Starting the game services failed"));

@@ -55,6 +55,7 @@ public sealed class HeadlessHost : IDisposable
                 GameServices = Options.GameServices ?? new OfflineGameServices(),
                 Analytics = Options.Analytics ?? new LocalAnalytics(),
                 Ads = Options.Ads ?? new OfflineAds(),
+                MobileAds = Options.MobileAds ?? new OfflineMobileAds(),
             },
         });
         frameSpan = TimeSpan.FromSeconds(Options.FrameStep);

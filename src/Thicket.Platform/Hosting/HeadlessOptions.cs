@@ -33,6 +33,9 @@ public sealed class HeadlessOptions
     /// <summary>The ad network; none is ever reachable when not set.</summary>
     public IAdsService? Ads { get; init; }
 
+    /// <summary>The mobile ads SDK; nothing ever loads when not set.</summary>
+    public IMobileAds? MobileAds { get; init; }
+
     /// <summary>The language the player's device reports.</summary>
     public string DeviceLanguage { get; init; } = "English";
 
