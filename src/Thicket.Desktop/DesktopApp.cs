@@ -70,6 +70,9 @@ internal sealed class DesktopApp
                 Content = Thicket.Scenes.GameContent.Source,
                 UrlOpener = new SystemUrlOpener(log),
                 Lifetime = lifetime,
+                // The ads of the desktop are drawn by the game itself: nothing is fetched or sent.
+                Ads = new Thicket.Services.LocalAdNetwork(),
+                MobileAds = new Thicket.Services.LocalMobileAds(),
                 LanguageOverride = options.Language,
             },
         });

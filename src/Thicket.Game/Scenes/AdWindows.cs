@@ -75,7 +75,7 @@ public static class AdWindows
         var (close, closeLabel) = Button(frame, "HouseCardClose", (CardWidth - 300f) * 0.5f, 630f, 300f, 100f, "Close", FrameStyle.LeafButton, Icons.Close);
         Localized(closeLabel, "CloseButtonText");
         closeLabel.MinSize = 24f;
-        var window = root.AddComponent<AdWindow>();
+        var window = root.AddComponent<AdWindow>(w => w.PauseGame = false);
         close.GetComponent<ButtonAnim>()!.OnPressed += window.OnButton;
         return window;
     }

@@ -20,6 +20,12 @@ public sealed class AdWindow : Component, IUpdate
 
     public string CountdownKey = "InterludeLeft";
 
+    /// <summary>
+    /// Whether a running game is paused too. A house card opens while a game is starting, where
+    /// the countdown (held with the game's time) keeps the game from running.
+    /// </summary>
+    public bool PauseGame = true;
+
     private Action<AdResult>? ended;
     private float left;
     private int shownSeconds = -1;
@@ -136,7 +142,7 @@ public sealed class AdWindow : Component, IUpdate
         holding = true;
         heldScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        if (Global.GameStart)
+        if (PauseGame && Global.GameStart)
         {
             screen = Engine.FindObjectOfType<GameWindowBehavior>();
             if (screen is not null)
