@@ -74,6 +74,50 @@ public sealed class MainMenuTests
         public IInterstitialAd CreateInterstitial(string unitId) => offline.CreateInterstitial(unitId);
     }
 
+    /// <summary>Game services that note activation and sign-in into a shared list.</summary>
+    private sealed class NotingGames(List<string> calls) : IGameServices
+    {
+        public bool IsSignedIn => false;
+
+        public void Activate(bool debugLogging) => calls.Add(debugLogging ? "games with debug log" : "games");
+
+        public void Authenticate(Action<bool> completed)
+        {
+            calls.Add("sign-in in " + GameRun.Current.Engine.Scenes.ActiveScene?.Name);
+            completed(false);
+        }
+
+        public void ReportScore(long score, string leaderboardId, Action<bool>? completed = null)
+        {
+        }
+
+        public void ShowLeaderboard()
+        {
+        }
+
+        public void SignOut()
+        {
+        }
+    }
+
+    /// <summary>Analytics that notes its check and every event into a shared list.</summary>
+    private sealed class NotingAnalytics(List<string> calls) : IAnalyticsService
+    {
+        public bool IsReady => true;
+
+        public object DefaultApp => this;
+
+        public void CheckDependencies(Action<AnalyticsDependencyStatus> completed)
+        {
+            calls.Add("analytics check");
+            completed(AnalyticsDependencyStatus.Available);
+        }
+
+        public void SetCollectionEnabled(bool enabled) => calls.Add("collect " + enabled);
+
+        public void Send(string eventName, IReadOnlyList<KeyValuePair<string, string>> parameters) => calls.Add("event " + eventName);
+    }
+
     // Catches services started in another order, the menu opened before the run is settled, or
     // the sign-in and the app-open event made before the menu is there.
     [Fact]
