@@ -40,7 +40,6 @@ public static class AdWindows
         WindowUi.TitlePlaque(frame, "InterludeTitle", InterludeWidth, "A quiet moment");
         var clearing = Panel(Box(frame, "InterludeClearing", 30f, 84f, ClearingWidth, ClearingHeight), FrameStyle.Inset);
         Box(clearing, "InterludeForest", 8f, 8f, ClearingWidth - 16f, ClearingHeight - 16f).With<Image>(i => i.Sprite = BoardArt.Background);
-        Picture(clearing, "InterludeTrees", 8f, 8f, ClearingWidth - 16f, 180f, BoardArt.ForestStrip).GetComponent<Image>()!.PreserveAspect = false;
         Picture(clearing, "InterludeFerns", 8f, ClearingHeight - 130f, ClearingWidth - 16f, 122f, BoardArt.Ferns).GetComponent<Image>()!.PreserveAspect = false;
         Creatures(engine, clearing);
 
@@ -103,7 +102,7 @@ public static class AdWindows
         {
             return;
         }
-        (float Y, float Speed, float Side)[] runners = [(-30f, 80f, 110f), (-120f, -120f, 130f), (-200f, 60f, 150f)];
+        (float Y, float Speed, float Side)[] runners = [(-120f, 80f, 100f), (-165f, -120f, 120f), (-210f, 60f, 140f)];
         var components = new List<Component>();
         for (int i = 0; i < runners.Length; i++)
         {

@@ -106,9 +106,17 @@ public sealed class RewardedEngineAds : Component
         {
             return;
         }
-        bool ready = false;
-        var ads = network;
-        ServiceCalls.Guard(Engine.Log, "Asking the ad network", () => ready = ads.IsRewardedReady(_rewardedVideo));
+        // Asked every few seconds for the life of the screen, so without a closure (nothing allocated).
+        bool ready;
+        try
+        {
+            ready = network.IsRewardedReady(_rewardedVideo);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Engine.Log.Warn($"Asking the ad network failed ({ex.GetType().Name}: {ex.Message}); the watch button stays hidden.");
+            ready = false;
+        }
         buttonAds.SetActive(ready);
     }
 }
