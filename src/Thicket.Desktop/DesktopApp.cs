@@ -76,6 +76,9 @@ internal sealed class DesktopApp
                 // Events stay in the data folder; nothing is sent anywhere.
                 Analytics = new FileAnalytics(Path.Combine(options.DataDirectory, "analytics.jsonl"), log),
                 UpdateCheck = updateCheck,
+                // The ads of the desktop are drawn by the game itself: nothing is fetched or sent.
+                Ads = new Thicket.Services.LocalAdNetwork(),
+                MobileAds = new Thicket.Services.LocalMobileAds(),
                 LanguageOverride = options.Language,
             },
         });

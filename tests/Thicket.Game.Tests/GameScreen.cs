@@ -41,9 +41,10 @@ internal sealed class GameScreen : IDisposable
     public GameWindowBehavior Screen => Engine.FindObjectOfType<GameWindowBehavior>()!;
 
     /// <summary>Opens the game in a data folder (a new one when not given) and runs until the countdown is over.</summary>
-    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f, bool firstLaunchHappened = true)
+    public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
+        IAdsService? ads = null, IMobileAds? mobileAds = null)
     {
-        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, frameStep: frameStep, firstLaunchHappened: firstLaunchHappened);
+        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, ads: ads, mobileAds: mobileAds, frameStep: frameStep, firstLaunchHappened: firstLaunchHappened);
         var host = screen.Host;
         // The menu's free game button.
         Global.StartGame(LevelSettings.FreeGameSettings());
@@ -61,7 +62,7 @@ internal sealed class GameScreen : IDisposable
     /// asked in an earlier run, so that a test about something else plays on without it.
     /// </summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
-        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
+        IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, IMobileAds? mobileAds = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
         IUpdateCheckService? updates = null, bool localGames = false)
     {
         string? owned = null;
@@ -93,6 +94,7 @@ internal sealed class GameScreen : IDisposable
             Analytics = analytics,
             Ads = ads,
             UpdateCheck = updates,
+            MobileAds = mobileAds,
             FrameStep = frameStep,
         });
         GameScenes.Register(host.Engine);

@@ -54,18 +54,12 @@ public sealed class MainMenuTests
         }
     }
 
-    /// <summary>An ad network that notes when it is started, or a broken one that throws.</summary>
-    private sealed class NotingAds(List<string> calls, bool broken = false) : IAdsService
+    /// <summary>A mobile ads SDK that notes when it is started, or a broken one that throws.</summary>
+    private sealed class NotingAds(List<string> calls, bool broken = false) : IMobileAds
     {
-        public bool IsSupported => broken ? throw new InvalidOperationException("no network") : true;
+        private readonly OfflineMobileAds offline = new();
 
-        public event Action<string>? RewardedReady
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsInterstitialLoaded => false;
+        public IRewardedVideoAd RewardedVideo => offline.RewardedVideo;
 
         public void Initialize(Action initialized)
         {
@@ -77,17 +71,7 @@ public sealed class MainMenuTests
             initialized();
         }
 
-        public bool IsRewardedReady(string placement) => false;
-
-        public void ShowRewarded(string placement, Action<AdResult> finished) => finished(AdResult.Failed);
-
-        public void LoadInterstitial(string unitId)
-        {
-        }
-
-        public void ShowInterstitial()
-        {
-        }
+        public IInterstitialAd CreateInterstitial(string unitId) => offline.CreateInterstitial(unitId);
     }
 
     /// <summary>Game services that note activation and sign-in into a shared list.</summary>
@@ -140,7 +124,7 @@ public sealed class MainMenuTests
     public void StartUpStartsTheServicesInOrderBeforeTheMenuOpens()
     {
         var calls = new List<string>();
-        using var menu = GameScreen.OpenMenu(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), ads: new NotingAds(calls));
+        using var menu = GameScreen.OpenMenu(games: new NotingGames(calls), analytics: new NotingAnalytics(calls), mobileAds: new NotingAds(calls));
         menu.Host.Frame();
 
         Assert.Equal(["ads", "games with debug log", "analytics check", "collect True", "event app_open", "sign-in in main"], calls.Take(6));
@@ -182,7 +166,7 @@ public sealed class MainMenuTests
     {
         var games = new FakeGameServices { FailsToActivate = true };
         var analytics = new CheckedAnalytics(AnalyticsDependencyStatus.UnavailableMissing, fromAnotherThread: false);
-        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, ads: new NotingAds([], broken: true));
+        using var menu = GameScreen.OpenMenu(games: games, analytics: analytics, mobileAds: new NotingAds([], broken: true));
 
         Assert.True(menu.Host.Log.Contains("Starting the ad network failed"));
         Assert.True(menu.Host.Log.Contains("Starting the game services failed"));

@@ -52,6 +52,10 @@ public static class FreeGameScene
         SceneShell.AddNoticesAndFader(canvas);
 
         scene.CreateObject("PauseShortcuts").With<PauseShortcuts>();
+        var ads = scene.CreateObject("Ads");
+        ads.AddComponent<YandexSDK>();
+        var log = engine.Log;
+        ads.AddComponent<InterstitialAds>().OnAdFailedToLoadEvent += () => Thicket.Platform.Logging.LogExtensions.Info(log, "No interstitial could be loaded; none is shown at the next game start.");
         var screen = scene.CreateObject("GameWindow").AddComponent<GameWindowBehavior>(w =>
         {
             w.SpawnUnitsField = board.SpawnUnitsField;
@@ -130,6 +134,16 @@ public static class FreeGameScene
             .With<DragablePossible>();
         tool.AddComponent<Animator>(a => a.Controller = AxeToolController());
         tool.With<AxeToolBehavior>();
+
+        // Under the counter, the button that earns an axe for watching; it shows only while an ad is ready.
+        var (watch, watchLabel) = Button(panel, "WatchAdButton", 168, 150, 150, 76, "+1 axe", FrameStyle.AmberButton, GameArt.WatchVideo);
+        Localized(watchLabel, "WatchAdButton");
+        watchLabel.MinSize = 16f;
+        watch.With<ButtonsAdsBehavior>();
+        watch.SetActive(false);
+        panel.AddComponent<RewardedEngineAds>(a => a.buttonAds = watch);
+        panel.AddComponent<RewardedGoogleAds>(a => a.buttonAds = watch);
+        panel.AddComponent<RewardedYandexAds>();
         return counter;
     }
 

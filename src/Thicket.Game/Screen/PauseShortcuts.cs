@@ -20,8 +20,8 @@ public sealed class PauseShortcuts : Component
 
     private void TogglePause()
     {
-        // An open notice takes the key: it closes, and the pause window stays as it is.
-        if (Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
+        // An open ad window or notice takes the key: it closes, and the pause window stays as it is.
+        if (Thicket.Services.AdWindow.CloseTopmost(Engine) || Thicket.Tutorial.NoticeBehavior.CloseTopmost(Engine))
         {
             return;
         }

@@ -47,7 +47,7 @@ public sealed class GlobalValue : Component
     private IEnumerator<Wait> LoadingData()
     {
         var services = Engine.Services;
-        ServiceCalls.Guard("Starting the ad network", () => services.Ads.Initialize(static () => { }));
+        ServiceCalls.Guard("Starting the ad network", () => services.MobileAds.Initialize(static () => { }));
         ServiceCalls.Guard("Starting the game services", () => services.GameServices.Activate(debugLogging: true));
         Global.AnalyticsAppIsLoad = false;
         var analytics = services.Analytics;

@@ -32,7 +32,11 @@ public sealed class EngineServices
 
     public IGameServices GameServices { get; init; } = new OfflineGameServices();
 
+    /// <summary>The engine's own ad network (rewarded ads).</summary>
     public IAdsService Ads { get; init; } = new OfflineAds();
+
+    /// <summary>The mobile ads SDK (rewarded videos and interstitials).</summary>
+    public IMobileAds MobileAds { get; init; } = new OfflineMobileAds();
 
     public IUpdateCheckService UpdateCheck { get; init; } = new NoUpdateCheck();
 

@@ -61,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
                 Analytics = Options.Analytics ?? new LocalAnalytics(),
                 Ads = Options.Ads ?? new OfflineAds(),
                 UpdateCheck = Options.UpdateCheck ?? new NoUpdateCheck(),
+                MobileAds = Options.MobileAds ?? new OfflineMobileAds(),
             },
         });
         frameSpan = TimeSpan.FromSeconds(Options.FrameStep);

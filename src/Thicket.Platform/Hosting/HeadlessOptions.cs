@@ -44,6 +44,9 @@ public sealed class HeadlessOptions
     /// <summary>The store's update service; none is set (no update check) when not set.</summary>
     public IUpdateCheckService? UpdateCheck { get; init; }
 
+    /// <summary>The mobile ads SDK; nothing ever loads when not set.</summary>
+    public IMobileAds? MobileAds { get; init; }
+
     /// <summary>The language the player's device reports.</summary>
     public string DeviceLanguage { get; init; } = "English";
 

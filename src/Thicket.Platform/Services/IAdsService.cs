@@ -1,25 +1,22 @@
 namespace Thicket.Platform.Services;
 
-/// <summary>Rewarded videos and interstitials of an ad network.</summary>
+/// <summary>
+/// The engine's own ad network: placements that are ready or not, and a rewarded ad shown on
+/// request that reports how it ended.
+/// </summary>
 public interface IAdsService
 {
     /// <summary>Whether the network works on this machine at all.</summary>
     bool IsSupported { get; }
 
-    /// <summary>Starts the network; the callback runs when it is ready (or has given up).</summary>
-    void Initialize(Action initialized);
+    /// <summary>Starts the network for a game; a ready report may follow at once.</summary>
+    void Initialize(string gameId, bool testMode);
 
     bool IsRewardedReady(string placement);
 
-    /// <summary>Shows a rewarded video; the callback gets how it ended.</summary>
+    /// <summary>Shows an ad of the placement; the callback gets how it ended (always exactly once).</summary>
     void ShowRewarded(string placement, Action<AdResult> finished);
 
-    /// <summary>Raised when a placement becomes ready.</summary>
+    /// <summary>Raised when a placement becomes ready; the listener of the network subscribes here.</summary>
     event Action<string>? RewardedReady;
-
-    bool IsInterstitialLoaded { get; }
-
-    void LoadInterstitial(string unitId);
-
-    void ShowInterstitial();
 }

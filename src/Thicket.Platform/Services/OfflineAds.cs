@@ -5,8 +5,9 @@ public sealed class OfflineAds : IAdsService
 {
     public bool IsSupported => false;
 
-    /// <summary>There is nothing to start: the callback runs at once.</summary>
-    public void Initialize(Action initialized) => initialized?.Invoke();
+    public void Initialize(string gameId, bool testMode)
+    {
+    }
 
     public bool IsRewardedReady(string placement) => false;
 
@@ -16,15 +17,5 @@ public sealed class OfflineAds : IAdsService
     {
         add { }
         remove { }
-    }
-
-    public bool IsInterstitialLoaded => false;
-
-    public void LoadInterstitial(string unitId)
-    {
-    }
-
-    public void ShowInterstitial()
-    {
     }
 }

@@ -1,0 +1,34 @@
+using Thicket.Platform.Input;
+
+namespace Thicket.Services;
+
+/// <summary>The watch-ad button: the release of a press on it asks the ad component of the chosen network (on the button or its nearest parent that has one) for an ad.</summary>
+public sealed class ButtonsAdsBehavior : Component, IPointerUpHandler
+{
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        switch (Global.UsingAdsType)
+        {
+            case Global.AdsType.EngineAds:
+                Nearest<RewardedEngineAds>()?.UserOptToWatchAd();
+                break;
+            case Global.AdsType.GoogleAds:
+                Nearest<RewardedGoogleAds>()?.UserOptToWatchAd();
+                break;
+            case Global.AdsType.Yandex:
+                break;
+        }
+    }
+
+    private T? Nearest<T>() where T : Component
+    {
+        for (var at = GameObject; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

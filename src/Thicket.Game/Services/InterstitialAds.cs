@@ -1,0 +1,96 @@
+using Thicket.Platform.Services;
+
+namespace Thicket.Services;
+
+/// <summary>
+/// The interstitials of the mobile ads SDK: every game start counts the run's counter down, and
+/// the start that finds it at 0 shows a loaded interstitial, sets the counter back and loads the
+/// next. A start with nothing loaded shows nothing and the next start tries again.
+/// </summary>
+public sealed class InterstitialAds : Component
+{
+    public string interstitialUnitId = AdsSettings.InterstitialUnitId;
+    public IInterstitialAd? interstitialAd;
+
+    public event Action? OnAdLoadedEvent;
+
+    public event Action? OnAdFailedToLoadEvent;
+
+    public event Action? OnAdOpeningEvent;
+
+    /// <summary>Never raised: the SDK reports no failure to show.</summary>
+    public event Action? OnAdFailedToShowEvent
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action? OnAdClosedEvent;
+
+    /// <summary>A request carrying the single keyword "GameInterstitial".</summary>
+    public static AdRequest CreateAdRequest() => new("GameInterstitial");
+
+    public void CheckAndShowAddOnStart()
+    {
+        if (Global.CurrentInterstitialCounter <= 0)
+        {
+            ShowAd();
+        }
+        else
+        {
+            Global.CurrentInterstitialCounter -= 1;
+        }
+    }
+
+    public void ShowAd()
+    {
+        if (interstitialAd is not { } ad)
+        {
+            return;
+        }
+        bool loaded = false;
+        ServiceCalls.Guard(Engine.Log, "Asking the interstitial", () => loaded = ad.IsLoaded());
+        if (!loaded)
+        {
+            return;
+        }
+        ServiceCalls.Guard(Engine.Log, "Showing the interstitial", ad.Show);
+        Global.CurrentInterstitialCounter = Global.InterstitialCounter;
+        ServiceCalls.Guard(Engine.Log, "Loading the next interstitial", () => ad.LoadAd(CreateAdRequest()));
+    }
+
+    protected override void Awake()
+    {
+        DestroyAd();
+        var sdk = Engine.Services.MobileAds;
+        string unit = interstitialUnitId;
+        ServiceCalls.Guard(Engine.Log, "Making an interstitial", () =>
+        {
+            var ad = sdk.CreateInterstitial(unit);
+            interstitialAd = ad;
+            ad.OnAdLoaded += () => OnAdLoadedEvent?.Invoke();
+            ad.OnAdFailedToLoad += _ => OnAdFailedToLoadEvent?.Invoke();
+            ad.OnAdOpening += () => OnAdOpeningEvent?.Invoke();
+            ad.OnAdClosed += () => OnAdClosedEvent?.Invoke();
+            ad.LoadAd(CreateAdRequest());
+        });
+        var state = Global.GameData.GameState;
+        state.Starting -= CheckAndShowAddOnStart;
+        state.Starting += CheckAndShowAddOnStart;
+    }
+
+    protected override void OnDestroy()
+    {
+        Global.GameData.GameState.Starting -= CheckAndShowAddOnStart;
+        DestroyAd();
+    }
+
+    private void DestroyAd()
+    {
+        if (interstitialAd is { } ad)
+        {
+            interstitialAd = null;
+            ServiceCalls.Guard(Engine.Log, "Destroying the interstitial", ad.Destroy);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Thicket.Services;
+
+/// <summary>The SDK of the third ad network: present in the scene, without behaviour.</summary>
+public sealed class YandexSDK : Component
+{
+}
