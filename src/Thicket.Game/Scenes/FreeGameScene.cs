@@ -136,7 +136,7 @@ public static class FreeGameScene
         tool.With<AxeToolBehavior>();
 
         // Under the counter, the button that earns an axe for watching; it shows only while an ad is ready.
-        var (watch, watchLabel) = Button(panel, "WatchAdButton", 168, 150, 150, 76, "+1 axe", FrameStyle.AmberButton, GameArt.WatchVideo);
+        var (watch, watchLabel) = Button(panel, "WatchAdButton", 166, 150, 176, 76, "+1 axe", FrameStyle.AmberButton, GameArt.WatchVideo);
         Localized(watchLabel, "WatchAdButton");
         watchLabel.MinSize = 16f;
         watch.With<ButtonsAdsBehavior>();
