@@ -139,6 +139,13 @@ internal sealed partial class GameMonkey
     private void PlayAMove()
     {
         var board = Global.GameData;
+        if (board.Cells is not { Count: > 0 })
+        {
+            // The screen is up but its game has not started: the board still holds the items of the
+            // game before and knows no cells of this screen yet, so there is no cell to aim at.
+            Run(1);
+            return;
+        }
         int roll = random.Next(100);
         var axes = board.GetItemsPointAtField(Items.Axe);
         if (roll < 15 && axes.Count > 0)
