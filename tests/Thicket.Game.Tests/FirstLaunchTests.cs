@@ -58,6 +58,27 @@ public sealed class FirstLaunchTests
         }
     }
 
+    // Catches a first-launch routine that leaves the game paused, or its pause window unhooked,
+    // when the screen has no layer for the notice window: the question cannot show, so the game
+    // must play on as if it had been closed.
+    [Fact]
+    public void TheFirstLaunchQuestionWaitsForTheNoticeWindow()
+    {
+        using var menu = GameScreen.OpenMenu(firstLaunchHappened: false);
+        Global.StartGame(LevelSettings.FreeGameSettings());
+        Assert.True(menu.Host.RunUntil(() => menu.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene && menu.Engine.Find(NoticeBehavior.PanelName) is not null, 5f));
+        menu.Engine.Find(NoticeBehavior.PanelName)!.Destroy();
+
+        Assert.True(menu.Host.RunUntil(() => Global.GameStart, 8f), "the game did not start without its notice layer");
+        menu.Host.RunSeconds(0.5f);
+        Assert.Empty(Open(menu.Host));
+        Assert.False(Global.Pause);
+        Assert.Contains(menu.Host.Log.Entries, e => e.Message.Contains("the notice is not shown", StringComparison.Ordinal));
+
+        menu.TapButton("PauseButton");
+        Assert.True(menu.Host.RunUntil(() => menu.CameraAnimator.GetBool("Pause"), 1f), "the pause window stayed unhooked");
+    }
+
     // Catches a "yes" that does not open the tutorial, or opens it only once the question is gone; a
     // quick second tap turning the page of the tutorial still coming up; the reports of both lists;
     // a pause window shown on the way, or the game running behind the tutorial; and the pause window not coming back once the question has closed.
