@@ -115,20 +115,23 @@ public sealed class LevelOpeningTests
         }
     }
 
+    /// <summary>One free cell, between two units of kind 0 in the top row; trees everywhere else.</summary>
+    private const string OneGapInARowOfKind0 = """
+        0.0TTTT
+        TTTTTTT
+        TTTTTTT
+        TTTTTTT
+        TTTTTTT
+        TTTTTTT
+        TTTTTTT
+        """;
+
     // Catches a start unit kept on its kind when no cell can take that kind without a line: the one
     // free cell would close a row of kind 0, so the unit comes as kind 1.
     [Fact]
     public void AStartUnitTakesAnotherKindWhenNoCellSuitsItsOwn()
     {
-        const string board = """
-            0.0TTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            """;
+        const string board = OneGapInARowOfKind0;
         for (int seed = 0; seed < 8; seed++)
         {
             using var game = BoardGame.Start(board, StartUnits(1), new HeadlessOptions { Seed = seed }, kinds: 2);
@@ -145,15 +148,7 @@ public sealed class LevelOpeningTests
     [Fact]
     public void AStartUnitWithNoCellFreeOfLinesStillComes()
     {
-        const string board = """
-            0.0TTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            TTTTTTT
-            """;
+        const string board = OneGapInARowOfKind0;
         using var game = BoardGame.Start(board, StartUnits(1), kinds: 1);
         game.Board.SpawnNewRandomPers();
         game.RunUntilSettled();
