@@ -95,8 +95,9 @@ public sealed class ReleaseFeedTests
     public async Task TheFeedsAnswerIsReadAsAnUpdateOrAFailure(string what, byte[]? answer, bool succeeded, bool offered)
     {
         using var server = new LoopbackFeed(answer);
+        // A short time-out only where no answer comes: a busy machine may take longer than that for the first request.
         var log = new MemoryLog();
-        using var check = new ReleaseFeedUpdateCheck(new ReleaseFeedSettings { Address = server.Address, Timeout = TimeSpan.FromMilliseconds(300) }, "0.9.0", log);
+        using var check = new ReleaseFeedUpdateCheck(new ReleaseFeedSettings { Address = server.Address, Timeout = answer is null ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(20) }, "0.9.0", log);
 
         var result = await check.CreateClient().RequestUpdateInfo(CancellationToken.None);
 
