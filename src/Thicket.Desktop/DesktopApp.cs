@@ -3,6 +3,7 @@ using System.Reflection;
 using Raylib_cs;
 using Thicket.Platform.Core;
 using Thicket.Platform.Diagnostics;
+using Thicket.Platform.Input;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Persistence;
 using Thicket.Platform.Services;
@@ -254,10 +255,14 @@ internal sealed class DesktopApp
         }
     }
 
+    /// <summary>The keys that repeat while held (raylib reports the repeats apart from the first press).</summary>
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Backspace];
+
     /// <summary>Handles the keys pressed since the last frame (from raylib's queue, so a quick tap is not lost); true when F12 asked for a screenshot.</summary>
     private static bool HandleKeys(Engine engine)
     {
         bool screenshot = false;
+        var modifiers = HeldModifiers();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -268,9 +273,6 @@ internal sealed class DesktopApp
                 case KeyboardKey.F12:
                     screenshot = true;
                     break;
-                case KeyboardKey.Escape:
-                    engine.NotifyBack();
-                    break;
                 case KeyboardKey.Backspace:
                     engine.NotifyText('\b');
                     break;
@@ -278,6 +280,18 @@ internal sealed class DesktopApp
                 case KeyboardKey.KpEnter:
                     engine.NotifyText('\r');
                     break;
+            }
+            engine.Keyboard.QueuePress(DesktopKeys.From((KeyboardKey)key), modifiers);
+        }
+        foreach (var key in RepeatingKeys)
+        {
+            if (Raylib.IsKeyPressedRepeat(key))
+            {
+                if (key == KeyboardKey.Backspace)
+                {
+                    engine.NotifyText('\b');
+                }
+                engine.Keyboard.QueuePress(DesktopKeys.From(key), modifiers, isRepeat: true);
             }
         }
         // Typed characters come from their own queue, already in the keyboard's layout.
@@ -289,6 +303,24 @@ internal sealed class DesktopApp
             }
         }
         return screenshot;
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        {
+            held |= KeyModifiers.Shift;
+        }
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            held |= KeyModifiers.Control;
+        }
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            held |= KeyModifiers.Alt;
+        }
+        return held;
     }
 
     private void OpenWindow()

@@ -12,7 +12,7 @@ namespace Thicket.Platform.Core;
 
 /// <summary>
 /// One running game world. Each <see cref="Step"/> is one frame, in this order:
-/// 1 pending starts; 2 layouts and trigger contacts; 3 pointer events; 4 updates in creation
+/// 1 pending starts; 2 layouts and trigger contacts; 3 pointer events, then key presses; 4 updates in creation
 /// order; 5 routines; 6 animators and their events; 7 end-of-frame routines, deferred destroys,
 /// a requested scene change and the preference save; 8 layouts again and the draw list.
 /// Everything runs on the calling thread.
@@ -46,6 +46,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Physics = new Physics2D(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput(this);
         DrawList = new DrawList();
         FontMetrics = new HeadlessFontMetrics();
         renderer = new SceneRenderer(this);
@@ -68,6 +69,8 @@ public sealed class Engine
     public Physics2D Physics { get; }
 
     public PointerInput Input { get; }
+
+    public KeyboardInput Keyboard { get; }
 
     /// <summary>The commands recorded by the last frame.</summary>
     public DrawList DrawList { get; }
@@ -128,6 +131,7 @@ public sealed class Engine
             RunLayouts();
             Physics.UpdateContacts();
             Input.Dispatch();
+            Keyboard.Dispatch();
             RunUpdates();
             Routines.Resume(endOfFrame: false);
             RunAnimators();

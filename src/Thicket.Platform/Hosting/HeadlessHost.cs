@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thicket.Platform.Core;
+using Thicket.Platform.Input;
 using Thicket.Platform.Localisation;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
@@ -141,6 +142,22 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Queues a press at a screen point; it is handed out in the next frame.</summary>
     public void Press(Vector2 screen) => Engine.Input.QueuePress(screen);
+
+    /// <summary>Presses a key (handed out in the next frame) and runs three frames, so a tap of the focused element is pressed and released too.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool isRepeat = false)
+    {
+        Engine.Keyboard.QueuePress(key, modifiers, isRepeat);
+        RunFrames(3);
+    }
+
+    /// <summary>Presses keys one after another (see <see cref="PressKey"/>).</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            PressKey(key);
+        }
+    }
 
     public void Move(Vector2 screen) => Engine.Input.QueueMove(screen);
 

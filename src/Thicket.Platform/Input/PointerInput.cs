@@ -17,6 +17,8 @@ public sealed class PointerInput
 {
     private readonly Engine engine;
     private readonly Queue<(PointerActionKind Kind, Vector2 Position)> queue = new();
+    private readonly List<Vector2> keyTapReleases = new();
+    private readonly List<Vector2> keyTapPresses = new();
     private readonly List<RaycastHit2D> hits = new();
 
     internal PointerInput(Engine engine) => this.engine = engine;
@@ -43,6 +45,12 @@ public sealed class PointerInput
     public void QueuePress(Vector2 screen) => queue.Enqueue((PointerActionKind.Press, screen));
 
     public void QueueRelease(Vector2 screen) => queue.Enqueue((PointerActionKind.Release, screen));
+
+    /// <summary>
+    /// A tap made by the keyboard on the focused element: pressed in the next frame and released in
+    /// the one after, like a quick click, without counting as the pointer being used.
+    /// </summary>
+    internal void QueueKeyTap(Vector2 screen) => keyTapPresses.Add(screen);
 
     /// <summary>
     /// The object a press at a screen point would go to. Beyond the screen's edges there is none:
@@ -73,9 +81,27 @@ public sealed class PointerInput
 
     internal void Dispatch()
     {
+        foreach (var position in keyTapReleases)
+        {
+            Position = position;
+            Release(position);
+        }
+        keyTapReleases.Clear();
+        foreach (var position in keyTapPresses)
+        {
+            Position = position;
+            Press(position);
+            keyTapReleases.Add(position);
+        }
+        keyTapPresses.Clear();
         while (queue.Count > 0)
         {
             var (kind, position) = queue.Dequeue();
+            if (kind != PointerActionKind.Release)
+            {
+                // The player took the mouse (or touched the screen): the keyboard's cursor and focus hide.
+                engine.Keyboard.Active = false;
+            }
             Position = position;
             switch (kind)
             {

@@ -10,7 +10,7 @@ namespace Thicket.Platform.Ui;
 /// <see cref="Pressed"/> and <see cref="Released"/> follow the press wherever the pointer goes;
 /// <see cref="Clicked"/> is raised when the release happens over the button.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IUpdate, IRequiresRectTransform
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IUpdate, IRequiresRectTransform, IKeyFocusable
 {
     private const float FeelSpeed = 14f;
 
@@ -32,6 +32,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Graphic? TargetGraphic { get; set; }
 
     public bool IsHeld => held;
+
+    bool IKeyFocusable.CanTakeFocus => Interactable;
 
     public event Action? Pressed;
 

@@ -10,7 +10,7 @@ namespace Thicket.Platform.Ui;
 /// A drop-down list: a caption showing the chosen option; a click opens the options below it,
 /// on top of everything, and a click on one chooses it (a click elsewhere closes the list).
 /// </summary>
-public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTransform
+public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTransform, IKeyFocusable
 {
     /// <summary>Sorting order of the open list, above every other interface element.</summary>
     public const int ListSortingOrder = 30000;

@@ -4,7 +4,7 @@ using Thicket.Platform.Input;
 namespace Thicket.Platform.Ui;
 
 /// <summary>One option of an open drop-down list.</summary>
-public sealed class DropdownItem : Component, IPointerClickHandler
+public sealed class DropdownItem : Component, IPointerClickHandler, IKeyFocusable
 {
     public Dropdown? Owner { get; set; }
 
