@@ -50,7 +50,7 @@ public sealed class PointerInput
     /// A tap made by the keyboard on the focused element: pressed in the next frame and released in
     /// the one after, like a quick click, without counting as the pointer being used.
     /// </summary>
-    internal void QueueKeyTap(Vector2 screen) => keyTapPresses.Add(screen);
+    public void QueueKeyTap(Vector2 screen) => keyTapPresses.Add(screen);
 
     /// <summary>
     /// The object a press at a screen point would go to. Beyond the screen's edges there is none:
