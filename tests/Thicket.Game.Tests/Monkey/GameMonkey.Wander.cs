@@ -36,6 +36,10 @@ internal sealed partial class GameMonkey
         {
             FocusLostAndBack();
         }
+        else if (roll < 84)
+        {
+            Keys();
+        }
         else
         {
             Run(random.Next(1, 40));

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Thicket.Platform.Hosting;
+using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
 
 namespace Thicket.Game.Tests.Monkey;
 
 /// <summary>
 /// Random input on the real game for a bounded number of frames: taps, presses, moves and
-/// releases anywhere and on the controls shown, drags (some let go off the screen), the back key
-/// and the window's focus going and coming. Part of the input is steered toward the screens not
+/// releases anywhere and on the controls shown, drags (some let go off the screen), keys, the back
+/// key and the window's focus going and coming. Part of the input is steered toward the screens not
 /// seen yet, so that a run goes through all of them. After every frame the log is checked for
 /// error lines, and the board's books too while a game is on the screen. The same seed gives the
 /// same run, frame for frame.
@@ -189,6 +190,28 @@ internal sealed partial class GameMonkey
         trail.Add(frames, "back");
         host.Engine.NotifyBack();
         Step();
+    }
+
+    private static readonly (Key Key, KeyModifiers Modifiers)[] KeysAtHand =
+    [
+        (Key.Left, KeyModifiers.None), (Key.Right, KeyModifiers.None), (Key.Up, KeyModifiers.None), (Key.Down, KeyModifiers.None),
+        (Key.Enter, KeyModifiers.None), (Key.Space, KeyModifiers.None), (Key.Tab, KeyModifiers.None), (Key.Tab, KeyModifiers.Shift),
+        (Key.Escape, KeyModifiers.None), (Key.A, KeyModifiers.None), (Key.H, KeyModifiers.None), (Key.N, KeyModifiers.None),
+        (Key.Z, KeyModifiers.Control), (Key.F1, KeyModifiers.None), (Key.Q, KeyModifiers.None),
+    ];
+
+    /// <summary>A few keys in a row, some of them held long enough to repeat.</summary>
+    private void Keys()
+    {
+        int count = random.Next(1, 6);
+        for (int i = 0; i < count; i++)
+        {
+            var (key, modifiers) = KeysAtHand[random.Next(KeysAtHand.Length)];
+            bool repeat = random.Next(4) == 0;
+            trail.Add(frames, $"key {(modifiers == KeyModifiers.None ? string.Empty : modifiers + "+")}{key}{(repeat ? " (repeat)" : string.Empty)}");
+            host.Engine.Keyboard.QueuePress(key, modifiers, repeat);
+            Run(random.Next(1, 8));
+        }
     }
 
     /// <summary>The window loses the focus for some frames and gets it back.</summary>
