@@ -146,6 +146,44 @@ public class GameScreenTests
         Assert.Null(BoardBookkeeping.ErrorLine(game.Host.Log, 0));
     }
 
+    // Catches a saved game lost on the way back to it: the board still holds the trees of the game
+    // that was left, a notice on the menu (its pause on and off) made the left game count as running,
+    // and a tree cut with the tool while the screen opened again (before the saved game was
+    // restored) saved that board, without its units, over the real save.
+    [Fact]
+    public void ATreeCutWhileTheScreenOpensAgainDoesNotOverwriteTheSavedGame()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            0......
+            .......
+            ..T....
+            .......
+            .......
+            .......
+            ......1
+            """);
+        game.RunUntilSettled();
+        game.TapButton("PauseButton");
+        game.Host.RunSeconds(0.5f);
+        game.TapButton("ToMainMenu");
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f), "the menu did not open");
+        Global.Pause = true;
+        Global.Pause = false;
+
+        Global.StartGame(LevelSettings.FreeGameSettings());
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.FreeGameScene, 3f), "the game screen did not open");
+        game.Host.RunFrames(5);
+        Assert.True(game.UnitAt(0, 0) == null, "the units of the game left are gone while the screen opens");
+        var tree = game.Require("Cell_2_2").GetComponent<Cell>()!;
+        Assert.Equal(Items.Tree, tree.ItemAtCell());
+        game.Board.RemoveTreeFromCell(tree);
+
+        Assert.True(game.Host.RunUntil(() => Global.GameStart && game.UnitAt(0, 0) != null, 8f), "the saved game did not come back");
+        Assert.True(game.UnitAt(6, 6) != null, "the other unit came back");
+        Assert.Equal(Items.Tree, game.Board.ItemsAtCells.GetValueOrDefault(new GridPoint(2, 2)));
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= Thicket.Platform.Logging.LogLevel.Warning);
+    }
+
     // Catches an axe that cannot be collected by a tap, and a tool that cannot cut by drag or by tap.
     [Fact]
     public void AxesAreCollectedByTapAndTreesCutWithTheTool()

@@ -32,6 +32,13 @@ public sealed partial class GameData
     private TaskList? taskList;
     private bool gameEnded;
 
+    /// <summary>
+    /// True from the moment the game is left (its screen goes) until the next game starts: the
+    /// board then still holds the trees and counters of the game left but not its units, and is
+    /// no game to save, whatever state a pause on the way (a notice on the menu) leaves behind.
+    /// </summary>
+    private bool gameLeft;
+
     // Kept lists for the questions asked while the game runs, so that asking allocates nothing.
     private readonly List<GridPoint> scratchFree = new();
     private readonly List<GridPoint> scratchDestinations = new();
@@ -386,6 +393,7 @@ public sealed partial class GameData
         // has not begun to run and listens to nothing yet. Kept, they would walk on into a game
         // whose books do not know them, so every unit there is now is sent away here, before the
         // new game's own are made.
+        gameLeft = false;
         RemoveUnitsOfThePreviousGame();
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
@@ -470,6 +478,10 @@ public sealed partial class GameData
         {
             return;
         }
+        if (gameLeft)
+        {
+            return;
+        }
         if (gameEnded)
         {
             SaveManager.ClearGameDataFreeGame();
@@ -501,6 +513,10 @@ public sealed partial class GameData
         else if (next == GameProcessState.States.Starting)
         {
             gameEnded = false;
+        }
+        else if (next == GameProcessState.States.Offed)
+        {
+            gameLeft = true;
         }
     }
 
