@@ -23,6 +23,9 @@ public static class AudioManager
         Footsteps = 6,
         PickUp = 7,
         GameOver = 8,
+
+        /// <summary>A refused move or touch: the board says no, softly.</summary>
+        Refused = 9,
     }
 
     private const string savesKey = "VolumeValue";

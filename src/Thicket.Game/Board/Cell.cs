@@ -53,6 +53,13 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
         remove => GameRun.Current.Global.OnCellClick -= value;
     }
 
+    /// <summary>Raised when a cell refuses a move or an axe use, so that the board can say so beyond the flash.</summary>
+    public static event Action<Cell>? OnRefused
+    {
+        add => GameRun.Current.Global.OnCellRefused += value;
+        remove => GameRun.Current.Global.OnCellRefused -= value;
+    }
+
     /// <summary>
     /// Setting another state picks its colour (the alert also ends 0.5 s from now); setting the
     /// state the cell already has changes nothing, so an alert is not extended.
@@ -141,7 +148,11 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public bool IsEmpty(Pers? unitFrom) => Global.GameData.GetEmptyCellsPoint(unitFrom).Contains(point);
 
     /// <summary>The cell flashes its alert colour for 0.5 s (a refused move or axe use).</summary>
-    public void Alert() => CurrentState = CellStates.Alerting;
+    public void Alert()
+    {
+        CurrentState = CellStates.Alerting;
+        GameRun.Current.Global.OnCellRefused?.Invoke(this);
+    }
 
     /// <summary>The start of collecting the axe on this cell.</summary>
     public void OnAxeAtCellClick()

@@ -11,6 +11,7 @@ namespace Thicket.Scenes;
 public static class BoardArt
 {
     private const string Cell = "Board/cell.svg";
+    private const string Marks = "Board/marks.svg";
 
     private static readonly Sprite[] Floors =
     [
@@ -24,6 +25,21 @@ public static class BoardArt
 
     /// <summary>The warm edge of a cell that refused a move.</summary>
     public static Sprite AlertGlow { get; } = ArtLibrary.Game.Sprite(Cell, "alert", "CellAlert");
+
+    /// <summary>The keyboard's cursor cell: a soft glowing frame.</summary>
+    public static Sprite CursorFrame { get; } = ArtLibrary.Game.Sprite(Marks, "cursor", "CellCursor");
+
+    /// <summary>The faint veil over the cell under the pointer.</summary>
+    public static Sprite HoverVeil { get; } = ArtLibrary.Game.Sprite(Marks, "hover", "CellHover");
+
+    /// <summary>One step of the way a selected creature would walk.</summary>
+    public static Sprite PathStep { get; } = ArtLibrary.Game.Sprite(Marks, "step", "PathStep");
+
+    /// <summary>The end of that way.</summary>
+    public static Sprite PathGoal { get; } = ArtLibrary.Game.Sprite(Marks, "goal", "PathGoal");
+
+    /// <summary>A cell the selected creature cannot reach.</summary>
+    public static Sprite Unreachable { get; } = ArtLibrary.Game.Sprite(Marks, "refused", "CellUnreachable");
 
     public static Sprite Frame { get; } = ArtLibrary.Game.Sprite("Board/frame.svg", name: "BoardFrame");
 

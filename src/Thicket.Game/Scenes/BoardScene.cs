@@ -37,6 +37,7 @@ public static class BoardScene
         var field = canvas.Child("GameField");
         field.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth, FieldWidth), new Vector2(0f, -40f));
         field.With<Image>(i => i.Sprite = BoardArt.Frame);
+        field.With<BoardRefusal>();
 
         var forest = field.Child("ForestField");
         forest.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, FieldWidth - 40f), new Vector2(20f, 0f));

@@ -33,6 +33,7 @@ public static class FreeGameScene
         }
         BoardScene.RegisterTutorialMedia();
         var board = BoardScene.Build(scene);
+        BoardMarks.Build(board);
         SceneAudio.AddPlaylistPlayers(scene);
         var canvas = board.Canvas;
         ScreenArt.Background(canvas).SiblingIndex = 0;

@@ -56,6 +56,7 @@ public static class GameScenes
             g.Footsteps = fx.GetValueOrDefault(AudioManager.Effects.Footsteps);
             g.PickUp = fx.GetValueOrDefault(AudioManager.Effects.PickUp);
             g.GameOver = fx.GetValueOrDefault(AudioManager.Effects.GameOver);
+            g.Refused = fx.GetValueOrDefault(AudioManager.Effects.Refused);
             g.MusicsArriving = sounds.Music;
             g.NatureSoundsArriving = sounds.NatureSounds;
         });

@@ -31,6 +31,7 @@ internal sealed class GlobalState
     public List<Pers> runningUnits = new();
     public List<GridPoint> tempTracertPoints = new();
     public Action<Cell>? OnCellClick;
+    public Action<Cell>? OnCellRefused;
     public int CurrentInterstitialCounter;
     public int SelectingLvlPageNumber;
     public object? AnalyticsApp;

@@ -31,6 +31,7 @@ public sealed class GlobalValue : Component
     public AudioClip? Footsteps;
     public AudioClip? PickUp;
     public AudioClip? GameOver;
+    public AudioClip? Refused;
     public Prefab? NotificationsPrefab;
     public Prefab? SelectingDifficultPanelPrefab;
     public List<Thicket.Platform.Rendering.Sprite> tutorialsScreen = new();
@@ -124,6 +125,7 @@ public sealed class GlobalValue : Component
         Add(AudioManager.Effects.Footsteps, Footsteps);
         Add(AudioManager.Effects.PickUp, PickUp);
         Add(AudioManager.Effects.GameOver, GameOver);
+        Add(AudioManager.Effects.Refused, Refused);
         return table;
 
         void Add(AudioManager.Effects effect, AudioClip? clip)

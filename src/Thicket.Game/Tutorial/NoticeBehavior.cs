@@ -164,7 +164,10 @@ public sealed class NoticeBehavior : Component
         if (IsLastPosition)
         {
             CloseNotifications();
-            Analytics.TutorialComplete();
+            if (CurrentData is not { IsQuestion: true })
+            {
+                Analytics.TutorialComplete();
+            }
         }
         else
         {

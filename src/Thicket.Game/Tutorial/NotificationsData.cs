@@ -32,6 +32,9 @@ public class NotificationsData
     /// <summary>The window labels the buttons by the page's position (back or close, next or close) instead of by the page's own keys.</summary>
     public bool AutoExitButton = true;
 
+    /// <summary>A question to the player rather than a page of the tutorial: answering it completes no tutorial.</summary>
+    public bool IsQuestion;
+
     /// <summary>After a press on the right button, for the page that is current after the press.</summary>
     public event Action? RightButtonClick;
 

@@ -97,7 +97,7 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
         var music = await bank.Music;
         var nature = await bank.NatureSounds;
 
-        Assert.Equal(9, bank.Effects.Count);
+        Assert.Equal(Enum.GetValues<Thicket.Audio.AudioManager.Effects>().Length, bank.Effects.Count);
         Assert.Equal(sounds.Music.Count, music.Count);
         Assert.Equal(sounds.Nature.Count, nature.Count);
         Assert.True(bank.Effects[Thicket.Audio.AudioManager.Effects.Fanfare].Samples.AsSpan().SequenceEqual(sounds.Clips["Fanfare"].Samples));

@@ -64,6 +64,27 @@ internal static class InterfaceSounds
         return output;
     }
 
+    /// <summary>
+    /// A gentle "no": two muffled knocks on hollow wood, the second a step lower and softer, with a
+    /// low round thump under the first. Low and short, so that it says no without scolding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Refused(SynthRandom random)
+    {
+        var output = new float[Synth.Samples(0.32)];
+        ModalVoice.Strike(output, 300, 0.7, ModalVoice.WoodBlock, 1.1, 0.002);
+        ModalVoice.Strike(output.AsSpan(Synth.Samples(0.11)), 250, 0.5, ModalVoice.WoodBlock, 1.3, 0.002);
+        var thump = new Oscillator(Waveform.Sine);
+        for (int n = 0; n < output.Length; n++)
+        {
+            double t = n / (double)Synth.SampleRate;
+            output[n] += (float)(0.35 * thump.Next(Glide.Settle(t, 170, 120, 0.02)) * Envelope.Percussive(t, 0.003, 0.05));
+        }
+        // Only the wood is wanted, never a click of the strike.
+        new Biquad(FilterKind.LowPass, 2400, 0.7).Process(output);
+        return output;
+    }
+
     /// <summary>A pick-up sparkle: four quick glockenspiel notes up a major arpeggio with a dusting of tiny high pings, in a small room.</summary>
     public static float[] PickUp(SynthRandom random)
     {

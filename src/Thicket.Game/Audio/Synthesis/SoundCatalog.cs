@@ -1,6 +1,6 @@
 namespace Thicket.Audio.Synthesis;
 
-/// <summary>Every clip of the game: the nine effects, the music pieces and the nature loops, in a fixed order.</summary>
+/// <summary>Every clip of the game: the effects, the music pieces and the nature loops, in a fixed order.</summary>
 internal static class SoundCatalog
 {
     public static IReadOnlyList<(AudioManager.Effects Effect, ClipRecipe Recipe)> Effects { get; } =
@@ -14,6 +14,7 @@ internal static class SoundCatalog
         (AudioManager.Effects.Footsteps, new ClipRecipe("Footsteps", ClipKind.Effect, true, BoardSounds.Footsteps)),
         (AudioManager.Effects.PickUp, new ClipRecipe("PickUp", ClipKind.Effect, false, InterfaceSounds.PickUp)),
         (AudioManager.Effects.GameOver, new ClipRecipe("GameOver", ClipKind.Effect, false, JingleSounds.GameOver)),
+        (AudioManager.Effects.Refused, new ClipRecipe("Refused", ClipKind.Effect, false, InterfaceSounds.Refused)),
     ];
 
     public static IReadOnlyList<ClipRecipe> Music { get; } =
