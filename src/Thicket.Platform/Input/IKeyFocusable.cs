@@ -9,4 +9,10 @@ public interface IKeyFocusable
 {
     /// <summary>False while the element should be passed over (a locked or hidden button).</summary>
     bool CanTakeFocus => true;
+
+    /// <summary>
+    /// True for the element the first key press lands on while nothing is focused (the "next"
+    /// button of a page, "continue" of a pause window, the chosen option of an open list).
+    /// </summary>
+    bool IsFocusDefault => false;
 }
