@@ -205,6 +205,28 @@ public sealed class KeyboardTests
         Assert.Equal(1, backs);
     }
 
+    // Catches a slider that arrows along it cannot move, an Enter that taps its middle, and arrows
+    // across it that no longer move the focus.
+    [Fact]
+    public void AFocusedSliderTakesTheArrowsAlongItsTrackOnly()
+    {
+        Scrollbar? bar = null;
+        using var host = TestKit.Load(scene =>
+        {
+            var canvas = TestKit.Canvas(scene);
+            bar = TestKit.Panel(canvas, "Volume", 0, 300, 400, 40).With<Image>().With<BoxCollider2D>(c => c.FitToRect = true).AddComponent<Scrollbar>(b => b.SetValueWithoutNotify(0.13f));
+            TestKit.Panel(canvas, "Below", 0, -300, 120, 80).With<Image>().With<Button>();
+        });
+
+        host.PressKeys(Key.Tab, Key.Right, Key.Right, Key.Enter, Key.Space);
+        Assert.Equal("Volume", FocusName(host));
+        Assert.Equal(0.3f, bar!.Value, 3);
+        host.PressKeys(Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left);
+        Assert.Equal(0f, bar.Value, 3);
+        host.PressKey(Key.Down);
+        Assert.Equal("Below", FocusName(host));
+    }
+
     // Catches first handlers called after the others, or in the order they came.
     [Fact]
     public void FirstHandlersSeeAPressBeforeTheOthersTheNewestFirst()

@@ -15,4 +15,10 @@ public interface IKeyFocusable
     /// button of a page, "continue" of a pause window, the chosen option of an open list).
     /// </summary>
     bool IsFocusDefault => false;
+
+    /// <summary>
+    /// A key pressed while this element has the visible focus, before the focus moves or presses:
+    /// true when the element used it (a slider takes the arrows along its track).
+    /// </summary>
+    bool TakeKey(KeyEventData key) => false;
 }

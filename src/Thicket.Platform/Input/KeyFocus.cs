@@ -123,6 +123,11 @@ public sealed class KeyFocus
         {
             return;
         }
+        if (current is not null && Focused is { } focused && Owned(focused, e))
+        {
+            e.Handled = true;
+            return;
+        }
         switch (e.Key)
         {
             case Key.Tab:
@@ -248,6 +253,23 @@ public sealed class KeyFocus
             Set(best);
         }
         return true;
+    }
+
+    /// <summary>Whether an element of the focused object used the key itself.</summary>
+    private bool Owned(GameObject focused, KeyEventData e)
+    {
+        found.Clear();
+        focused.GetComponents(found);
+        bool taken = false;
+        foreach (var f in found)
+        {
+            if (!taken && f is Component { Enabled: true })
+            {
+                taken = f.TakeKey(e);
+            }
+        }
+        found.Clear();
+        return taken;
     }
 
     /// <summary>Where a key lands while nothing is focused: the default element, else <paramref name="otherwise"/>.</summary>
