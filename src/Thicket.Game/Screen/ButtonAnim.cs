@@ -199,6 +199,9 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
             case "btn_Liders":
                 Global.ShowLiderBoard();
                 break;
+            case "KeyListButton":
+                Engine.FindObjectOfType<KeyListWindow>()?.Open();
+                break;
         }
         return true;
     }
