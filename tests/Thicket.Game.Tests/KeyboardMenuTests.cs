@@ -159,6 +159,27 @@ public sealed class KeyboardMenuTests
         Assert.Superset(new HashSet<string> { "ContinueBtn", "ResetFreeGame", "btn_Exit", "DropDownLanguage", "VolumeBar", "KeyListButton" }, seen);
     }
 
+    // Catches a space typed into the leaderboard's name that also presses the focused tab.
+    [Fact]
+    public void ASpaceTypedIntoTheLeaderboardNameIsALetterNotAPress()
+    {
+        using var menu = GameScreen.OpenMenu(localGames: true);
+        var host = menu.Host;
+        host.RunSeconds(1f);
+        Play(host, "Tab*5 Enter wait");
+        var board = host.Engine.FindObjectOfType<LeaderboardWindow>()!;
+        Assert.True(board.IsOpen);
+        Play(host, "Tab Tab");
+        Assert.Equal("LeaderboardStoryTab", Focused(host));
+        string before = board.Draft;
+        host.Engine.NotifyText(' ');
+        host.PressKey(Key.Space);
+        Assert.Equal(GameType.Free, board.Shown);
+        Assert.Equal(before + " ", board.Draft);
+        host.PressKey(Key.Enter);
+        Assert.Equal(GameType.StoryMode, board.Shown);
+    }
+
     // Catches a language list the keys cannot open or choose from.
     [Fact]
     public void TheLanguageIsChangedThroughTheDropdownByKeys()
