@@ -14,10 +14,11 @@ public sealed class KeyboardTests
     ///   TopLeft (-200, 300)    TopRight (200, 300)
     ///   MidLeft (-200, 0)      MidRight (200, 0)    [Locked (0, 0), not interactable]
     ///   Bottom (0, -300)
-    /// With <paramref name="window"/>, an inactive panel with a collider over the whole screen holds one
-    /// button of its own, WindowButton at (0, 150).
+    /// With <paramref name="window"/>, an inactive panel with a collider over the whole screen holds two
+    /// buttons of its own, WindowButton at (0, 150) and WindowDefault at (0, -150), the latter the
+    /// window's default with <paramref name="windowDefault"/>.
     /// </summary>
-    private static HeadlessHost Screen(List<string> clicks, bool window = false)
+    private static HeadlessHost Screen(List<string> clicks, bool window = false, bool windowDefault = false)
     {
         var host = TestKit.Load(scene =>
         {
@@ -30,6 +31,7 @@ public sealed class KeyboardTests
             {
                 var panel = TestKit.Panel(canvas, "Window", 0, 0, 720, 1280).With<Image>().With<BoxCollider2D>(c => c.FitToRect = true);
                 TestKit.Panel(panel, "WindowButton", 0, 150, 120, 80).With<Image>().With<Button>();
+                TestKit.Panel(panel, "WindowDefault", 0, -150, 120, 80).With<Image>().With<Button>(b => b.FocusFirst = windowDefault);
                 panel.SetActive(false);
             }
         });
@@ -122,6 +124,126 @@ public sealed class KeyboardTests
         host.Require("WindowButton").SetActive(false);
         host.Frame();
         Assert.Null(FocusName(host));
+        host.Require("WindowDefault").SetActive(false);
+    }
+
+    // Catches a first key in a window that ignores its default, and a focus that stays lost (or
+    // comes back while the window is still there) once the window has gone.
+    [Theory]
+    [InlineData(Key.Tab, KeyModifiers.None)]
+    [InlineData(Key.Tab, KeyModifiers.Shift)]
+    [InlineData(Key.Down, KeyModifiers.None)]
+    [InlineData(Key.Up, KeyModifiers.None)]
+    public void TheFirstKeyInAWindowTakesItsDefaultAndTheFocusComesBackWhenItCloses(Key first, KeyModifiers modifiers)
+    {
+        using var host = Screen([], window: true, windowDefault: true);
+        host.PressKeys(Key.Tab, Key.Tab);
+        Assert.Equal("TopRight", FocusName(host));
+
+        var window = host.FindAny("Window")!;
+        window.SetActive(true);
+        host.Frame();
+        Assert.Null(FocusName(host));
+        host.PressKey(first, modifiers);
+        Assert.Equal("WindowDefault", FocusName(host));
+        host.PressKey(Key.Tab);
+        Assert.Equal("WindowButton", FocusName(host));
+
+        window.SetActive(false);
+        host.Frame();
+        Assert.Equal("TopRight", FocusName(host));
+        Assert.True(host.Engine.Keyboard.Focus.Visible);
+
+        // Put away on purpose, it stays away.
+        window.SetActive(true);
+        host.Frame();
+        Assert.Null(FocusName(host));
+        host.Engine.Keyboard.Focus.Set(null);
+        window.SetActive(false);
+        host.Frame();
+        Assert.Null(FocusName(host));
+    }
+
+    // Catches a list that keys cannot open, walk or choose from, a first arrow that starts away from
+    // the chosen option, and an Escape that leaves the list open or also goes back.
+    [Fact]
+    public void TheKeysOpenADropdownWalkItsOptionsChooseOneAndEscapeClosesItAlone()
+    {
+        int backs = 0;
+        var chosen = new List<int>();
+        Dropdown? dropdown = null;
+        using var host = TestKit.Load(scene =>
+        {
+            var canvas = TestKit.Canvas(scene);
+            dropdown = TestKit.Panel(canvas, "Language", 0, 300, 300, 80).With<Image>().AddComponent<Dropdown>(d =>
+            {
+                d.AddOptions(["English", "Russian", "German"]);
+                d.SetValueWithoutNotify(1);
+                d.ValueChanged += chosen.Add;
+            });
+            TestKit.Panel(canvas, "Below", 0, -300, 120, 80).With<Image>().With<Button>();
+        });
+        host.Engine.BackRequested += () => backs++;
+
+        host.PressKeys(Key.Tab, Key.Enter);
+        Assert.True(dropdown!.IsOpen);
+        host.PressKey(Key.Down);
+        Assert.StartsWith("Item 1:", FocusName(host));
+        host.PressKeys(Key.Down, Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal([2], chosen);
+        Assert.False(dropdown.IsOpen);
+        Assert.Equal("Language", FocusName(host));
+
+        host.PressKeys(Key.Enter, Key.Up);
+        Assert.True(dropdown.IsOpen);
+        host.PressKey(Key.Escape);
+        Assert.False(dropdown.IsOpen);
+        Assert.Equal(0, backs);
+        Assert.Equal([2], chosen);
+        host.PressKey(Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
+    // Catches a slider that arrows along it cannot move, an Enter that taps its middle, and arrows
+    // across it that no longer move the focus.
+    [Fact]
+    public void AFocusedSliderTakesTheArrowsAlongItsTrackOnly()
+    {
+        Scrollbar? bar = null;
+        using var host = TestKit.Load(scene =>
+        {
+            var canvas = TestKit.Canvas(scene);
+            bar = TestKit.Panel(canvas, "Volume", 0, 300, 400, 40).With<Image>().With<BoxCollider2D>(c => c.FitToRect = true).AddComponent<Scrollbar>(b => b.SetValueWithoutNotify(0.13f));
+            TestKit.Panel(canvas, "Below", 0, -300, 120, 80).With<Image>().With<Button>();
+        });
+
+        host.PressKeys(Key.Tab, Key.Right, Key.Right, Key.Enter, Key.Space);
+        Assert.Equal("Volume", FocusName(host));
+        Assert.Equal(0.3f, bar!.Value, 3);
+        host.PressKeys(Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left);
+        Assert.Equal(0f, bar.Value, 3);
+        host.PressKey(Key.Down);
+        Assert.Equal("Below", FocusName(host));
+    }
+
+    // Catches first handlers called after the others, or in the order they came.
+    [Fact]
+    public void FirstHandlersSeeAPressBeforeTheOthersTheNewestFirst()
+    {
+        using var host = Screen([]);
+        var seen = new List<string>();
+        host.Engine.Keyboard.Pressed += e => seen.Add("screen " + e);
+        host.Engine.Keyboard.PressedFirst += e => seen.Add("window " + e);
+        host.Engine.Keyboard.PressedFirst += e =>
+        {
+            seen.Add("list " + e);
+            e.Handled = e.Key == Key.Escape;
+        };
+
+        host.PressKeys(Key.Escape, Key.A);
+
+        Assert.Equal(["list Escape", "list A", "window A", "screen A"], seen);
     }
 
     // Catches Escape that bypasses the game's handlers, or a handled key that still moves the focus.

@@ -8,7 +8,7 @@ namespace Thicket.Levels;
 /// difficulty is not open (Medium opens with any win of the level, Hard with a win on Medium or
 /// Hard). Released while open, it starts the level on its difficulty.
 /// </summary>
-public sealed class DificultBehavior : Component, IPointerUpHandler
+public sealed class DificultBehavior : Component, IPointerUpHandler, IKeyFocusable
 {
     /// <summary>The difficulty is locked for the panel's level.</summary>
     public bool IsBlocked;
@@ -27,6 +27,11 @@ public sealed class DificultBehavior : Component, IPointerUpHandler
     public GameObject? star2Obj;
     public GameObject? star3Obj;
     public GameObject? textObj;
+
+    bool IKeyFocusable.CanTakeFocus => !IsBlocked;
+
+    /// <summary>Easy is open on every level: the first key in the panel lands there.</summary>
+    bool IKeyFocusable.IsFocusDefault => difficult == Difficult.Easy;
 
     private SelectingDifficultPnelBehavior? panel;
 

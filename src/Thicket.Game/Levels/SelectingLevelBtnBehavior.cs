@@ -11,7 +11,7 @@ namespace Thicket.Levels;
 /// is not open. A press on an open level shrinks it a little; its release opens the difficulty
 /// panel of the level. A locked level takes the press and does nothing.
 /// </summary>
-public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, IPointerUpHandler, IKeyFocusable
 {
     /// <summary>How much of the button's rectangle, in width and in height, the touch area leaves out.</summary>
     public const float TouchMargin = 5f;
@@ -30,6 +30,9 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
 
     /// <summary>Whether the level can be played: level 1 always, others once unlocked.</summary>
     public bool IsOpen => SelectingLevelData is { IsUnlock: true };
+
+    /// <summary>A locked level is passed over by the keys: pressing it does nothing.</summary>
+    bool IKeyFocusable.CanTakeFocus => IsOpen;
 
     /// <summary>Reads the level's record again and redraws the button, as when it was created.</summary>
     public void Restart()

@@ -23,4 +23,10 @@ public enum FrameStyle
 
     /// <summary>A groove cut into the wood: rows, slots and the volume track.</summary>
     Inset,
+
+    /// <summary>
+    /// The keyboard's focus: a warm glowing ring round an element, <see cref="UiArt.FocusPad"/>
+    /// outside its rectangle (the frame is that much larger than the element on every side).
+    /// </summary>
+    FocusGlow,
 }

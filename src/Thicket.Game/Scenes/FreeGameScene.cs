@@ -228,7 +228,9 @@ public static class FreeGameScene
         TitlePlaque(window, "PauseTitle", 560, "Pause");
 
         float y = 96f;
-        Grouped(Button(window, "ContinueBtn", 80, y, 400, 96, "Continue", FrameStyle.LeafButton, Icons.Next).Label, "ContinueButton", "PauseButtons");
+        var (resume, resumeText) = Button(window, "ContinueBtn", 80, y, 400, 96, "Continue", FrameStyle.LeafButton, Icons.Next);
+        Grouped(resumeText, "ContinueButton", "PauseButtons");
+        resume.GetComponent<ButtonAnim>()!.FocusFirst = true;
         Grouped(Button(window, "ResetFreeGame", 80, y += Step, 400, 96, "New game", FrameStyle.AmberButton, Icons.Restart).Label, "RestartButton", "PauseButtons");
         var (menu, menuText) = Button(window, "ToMainMenu", 80, menuExists ? y += Step : y, 400, 96, "Main menu", FrameStyle.WoodButton, Icons.Home);
         Grouped(menuText, "MenuButton", "PauseButtons");
@@ -243,6 +245,12 @@ public static class FreeGameScene
         y += 112f;
         Shadowed(Localized(Label(Box(window, "VolumeLabel", 40, y, 186, 80), "Volume", 30, Caption, HorizontalAlignment.Left)));
         VolumeBar(window, 230, y, 290);
+
+        // The key list's button hangs over the window's bottom edge, as the title plaque does over its top.
+        const float KeysWidth = 250f;
+        var (keys, keysText) = Button(window, "KeyListButton", (560f - KeysWidth) * 0.5f, height - 44f, KeysWidth, 84f, "Keys", FrameStyle.WoodButton, Icons.Keys);
+        Localized(keysText, "KeyListButton");
+        _ = keys;
         return panel;
     }
 
@@ -286,6 +294,8 @@ public static class FreeGameScene
         Grouped(Button(buttons, "ButtonsGameOver_ Again", 0, 0, 400, 86, "Play again", FrameStyle.LeafButton, Icons.Restart).Label, "AgainButton", "EndButtons");
         var (next, nextText) = Button(buttons, "ButtonsGameOver_NextLvl", 0, 0, 400, 86, "Next level", FrameStyle.AmberButton, Icons.Next);
         Grouped(nextText, "NextLevelButton", "EndButtons");
+        // After a won level the next one is the way on; otherwise the first button is.
+        next.GetComponent<ButtonAnim>()!.FocusFirst = true;
         next.SetActive(false);
         var (back, backText) = Button(buttons, "ButtonsGameOver_Back", 0, 0, 400, 86, "Levels", FrameStyle.WoodButton, Icons.Levels);
         Grouped(backText, "LevelsButton", "EndButtons");

@@ -11,7 +11,7 @@ public static class Icons
 {
     /// <summary>Every icon the content holds, by its file name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Pause", "Help", "SoundOn", "SoundOff", "Restart", "Home", "Next", "Axe", "Leaderboard", "Share", "Settings", "Close", "Down", "Levels", "Lock"];
+        ["Pause", "Help", "SoundOn", "SoundOff", "Restart", "Home", "Next", "Axe", "Leaderboard", "Share", "Settings", "Close", "Down", "Levels", "Lock", "Keys"];
 
     private static readonly Dictionary<string, Sprite> Sprites = Read();
 
@@ -47,6 +47,9 @@ public static class Icons
 
     /// <summary>A shut padlock: a level or difficulty not open yet.</summary>
     public static Sprite Lock => Sprites["Lock"];
+
+    /// <summary>A keyboard: the key list.</summary>
+    public static Sprite Keys => Sprites["Keys"];
 
     /// <summary>The content file of an icon.</summary>
     public static string FileOf(string name) => "Icons/" + name + ".svg";

@@ -85,6 +85,8 @@ public static class NoticeWindowTemplate
             });
             left.GetComponent<ButtonAnim>()!.OnPressed += notice.LeftButtonClick;
             right.GetComponent<ButtonAnim>()!.OnPressed += notice.RightButtonClick;
+            // The way on (the next page, or "yes") is where the first key in the window lands.
+            right.GetComponent<ButtonAnim>()!.FocusFirst = true;
             textOnly.SetActive(false);
             textBeside.SetActive(false);
             screenshot.SetActive(false);

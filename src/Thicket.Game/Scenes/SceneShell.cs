@@ -36,7 +36,7 @@ internal static class SceneShell
         return (camera, canvas);
     }
 
-    /// <summary>The "NotificationsPanel" the notice windows open in, then the "Fader" over the whole canvas; gives the fader.</summary>
+    /// <summary>The "NotificationsPanel" the notice windows (and the key list) open in, then the "Fader" over the whole canvas and the keyboard's focus ring over everything; gives the fader.</summary>
     public static GameObject AddNoticesAndFader(GameObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -44,9 +44,13 @@ internal static class SceneShell
         Global.NotificationsPrefab ??= NoticeWindowTemplate.Create(canvas.Engine);
         var notices = canvas.Child(Thicket.Tutorial.NoticeBehavior.PanelName);
         notices.RectTransform!.Stretch();
+        KeyListWindowTemplate.Build(notices);
         var fader = canvas.Child("Fader");
         fader.RectTransform!.Stretch();
         fader.With<Image>(i => i.Color = SceneUi.NightMoss);
+        var focus = canvas.Child("KeyFocusFrame");
+        focus.SortingOrder = Thicket.Screen.KeyFocusFrame.SortingOrder;
+        focus.With<Thicket.Screen.KeyFocusFrame>();
         return fader;
     }
 

@@ -23,6 +23,9 @@ public static class UiArt
     /// <summary>Corner radius of rectangles under 64 units high.</summary>
     public const float SmallRadius = 12f;
 
+    /// <summary>How far the focus ring stands out of the element it surrounds, in canvas units.</summary>
+    public const float FocusPad = 18f;
+
     private static readonly Dictionary<(FrameStyle, int, int), Sprite> Frames = new();
     private static readonly Lock FramesGate = new();
 
@@ -80,6 +83,9 @@ public static class UiArt
             case FrameStyle.Inset:
                 Groove(svg, r);
                 break;
+            case FrameStyle.FocusGlow:
+                Glow(svg);
+                break;
         }
         return svg.Close();
     }
@@ -132,6 +138,26 @@ public static class UiArt
             svg.Path($"M{N(ri)} {N(h - Line * 0.75f)}H{N(w - ri)}", $"fill=\"none\" stroke=\"{BarkLight}\" stroke-width=\"{N(Line * 0.5f)}\" stroke-linecap=\"round\" opacity=\"0.45\"");
         }
         svg.Rect(e, e, w - Line * 0.5f, h - Line * 0.5f, r, $"fill=\"none\" stroke=\"{Ink}\" stroke-width=\"{N(Line * 0.5f)}\" opacity=\"0.7\"");
+    }
+
+    /// <summary>
+    /// The focus ring: an amber glow fading outwards and inwards round a cream core with ink
+    /// edges, so that it reads on the dark wood and on a light or amber button alike. The ring
+    /// follows the corner of the element inside it, grown by the pad.
+    /// </summary>
+    private static void Glow(Svg svg)
+    {
+        float w = svg.Width, h = svg.Height;
+        float inner = RadiusFor(w - 2f * FocusPad, h - 2f * FocusPad);
+        // The ring's centre line lies half the pad out of the element.
+        float o = FocusPad * 0.5f;
+        float r = inner + o;
+        string ring = string.Create(CultureInfo.InvariantCulture, $"x=\"{N(o)}\" y=\"{N(o)}\" width=\"{N(w - 2f * o)}\" height=\"{N(h - 2f * o)}\" rx=\"{N(r)}\" fill=\"none\"");
+        svg.Element($"<rect {ring} stroke=\"{Amber}\" stroke-width=\"{N(FocusPad)}\" opacity=\"0.3\"/>");
+        svg.Element($"<rect {ring} stroke=\"{Amber}\" stroke-width=\"{N(FocusPad * 0.7f)}\" opacity=\"0.45\"/>");
+        svg.Element($"<rect {ring} stroke=\"{Ink}\" stroke-width=\"{N(Line * 3.4f)}\"/>");
+        svg.Element($"<rect {ring} stroke=\"{Amber}\" stroke-width=\"{N(Line * 2.4f)}\"/>");
+        svg.Element($"<rect {ring} stroke=\"{Highlight(Amber)}\" stroke-width=\"{N(Line * 0.6f)}\"/>");
     }
 
     /// <summary>

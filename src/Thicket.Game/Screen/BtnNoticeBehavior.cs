@@ -5,7 +5,7 @@ using Thicket.Platform.Physics;
 namespace Thicket.Screen;
 
 /// <summary>A diagnostic button: a press writes "Btn press" to the engine's log and does nothing else.</summary>
-public sealed class BtnNoticeBehavior : Component, IPointerDownHandler
+public sealed class BtnNoticeBehavior : Component, IPointerDownHandler, IKeyFocusable
 {
     protected override void Awake()
     {

@@ -11,7 +11,7 @@ namespace Thicket.Screen;
 /// acts by the name of its object (the one table of the game's buttons), then raises
 /// <see cref="OnPressed"/>. The release acts wherever the pointer is then.
 /// </summary>
-public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler, IKeyFocusable
 {
     private const float Shrink = 0.1f;
     private const float HeldBrightness = 0.85f;
@@ -25,6 +25,13 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
 
     /// <summary>A blocked button ignores presses.</summary>
     public bool IsBlocked { get; set; }
+
+    /// <summary>The window's obvious choice, where the first key press in it lands.</summary>
+    public bool FocusFirst { get; set; }
+
+    bool IKeyFocusable.CanTakeFocus => !IsBlocked;
+
+    bool IKeyFocusable.IsFocusDefault => FocusFirst;
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -191,6 +198,9 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
                 break;
             case "btn_Liders":
                 Global.ShowLiderBoard();
+                break;
+            case "KeyListButton":
+                Engine.FindObjectOfType<KeyListWindow>()?.Open();
                 break;
         }
         return true;

@@ -3,7 +3,7 @@ using Thicket.Platform.Input;
 namespace Thicket.Services;
 
 /// <summary>The watch-ad button: the release of a press on it asks the ad component of the chosen network (on the button or its nearest parent that has one) for an ad.</summary>
-public sealed class ButtonsAdsBehavior : Component, IPointerUpHandler
+public sealed class ButtonsAdsBehavior : Component, IPointerUpHandler, IKeyFocusable
 {
     public void OnPointerUp(PointerEventData eventData)
     {

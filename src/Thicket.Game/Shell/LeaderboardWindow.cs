@@ -60,6 +60,7 @@ public sealed class LeaderboardWindow : Component
         if (!typing)
         {
             Engine.TextTyped += OnTyped;
+            Engine.Keyboard.PressedFirst += KeepSpaceForTheName;
             typing = true;
         }
         ShowTable(GameType.Free);
@@ -137,6 +138,15 @@ public sealed class LeaderboardWindow : Component
         ShowName();
     }
 
+    /// <summary>A space typed into the name is a letter of it, not a press of the focused button.</summary>
+    private static void KeepSpaceForTheName(Thicket.Platform.Input.KeyEventData e)
+    {
+        if (e.Key == Thicket.Platform.Input.Key.Space)
+        {
+            e.Handled = true;
+        }
+    }
+
     private void KeepName()
     {
         if (leaderboard is null)
@@ -155,6 +165,7 @@ public sealed class LeaderboardWindow : Component
         if (typing)
         {
             Engine.TextTyped -= OnTyped;
+            Engine.Keyboard.PressedFirst -= KeepSpaceForTheName;
             typing = false;
         }
     }

@@ -9,4 +9,16 @@ public interface IKeyFocusable
 {
     /// <summary>False while the element should be passed over (a locked or hidden button).</summary>
     bool CanTakeFocus => true;
+
+    /// <summary>
+    /// True for the element the first key press lands on while nothing is focused (the "next"
+    /// button of a page, "continue" of a pause window, the chosen option of an open list).
+    /// </summary>
+    bool IsFocusDefault => false;
+
+    /// <summary>
+    /// A key pressed while this element has the visible focus, before the focus moves or presses:
+    /// true when the element used it (a slider takes the arrows along its track).
+    /// </summary>
+    bool TakeKey(KeyEventData key) => false;
 }

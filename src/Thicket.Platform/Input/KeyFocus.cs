@@ -9,17 +9,25 @@ namespace Thicket.Platform.Input;
 /// reach. Tab and Shift+Tab go through them in reading order (top to bottom, then left to right);
 /// an arrow goes to the nearest one that way; Enter or Space taps the focused one through the
 /// pointer, so it does exactly what a click does. A focus that a window has since covered, or whose
-/// element went away, is dropped, and the next key starts again from the first reachable element.
+/// element went away, is dropped; the next key starts at the window's default element when it has
+/// one, else at the first reachable element. A focus a window covered comes back by itself once the
+/// window has gone, so closing the settings leaves the focus on the settings button.
 /// </summary>
 public sealed class KeyFocus
 {
     /// <summary>Centres this close in height count as one row for the reading order.</summary>
     private const float RowTolerance = 24f;
 
+    /// <summary>How many covered elements are remembered (windows seldom stack deeper).</summary>
+    private const int CoveredDepth = 8;
+
     private readonly Engine engine;
     private readonly KeyboardInput keyboard;
     private readonly List<IKeyFocusable> found = new();
-    private readonly List<(GameObject Target, Vector2 Centre)> candidates = new();
+    private readonly List<(GameObject Target, Vector2 Centre, bool IsDefault)> candidates = new();
+
+    /// <summary>Elements that lost the focus to a window over them, the newest last.</summary>
+    private readonly List<GameObject> covered = new();
 
     internal KeyFocus(Engine engine, KeyboardInput keyboard)
     {
@@ -34,7 +42,16 @@ public sealed class KeyFocus
         {
             if (current is not null && !IsReachable(current))
             {
+                // Still there but out of reach: a window covers it (or it slid away with one).
+                if (!current.IsDestroyed && current.ActiveInHierarchy)
+                {
+                    Remember(current);
+                }
                 current = null;
+            }
+            if (current is null && covered.Count > 0 && keyboard.Active)
+            {
+                ComeBack();
             }
             return current;
         }
@@ -51,6 +68,11 @@ public sealed class KeyFocus
     /// <summary>Puts the focus on an element (null clears it).</summary>
     public void Set(GameObject? target)
     {
+        if (target is null)
+        {
+            // A focus put away on purpose does not come back by itself.
+            covered.Clear();
+        }
         if (!ReferenceEquals(current, target))
         {
             current = target;
@@ -101,6 +123,11 @@ public sealed class KeyFocus
         {
             return;
         }
+        if (current is not null && Focused is { } focused && Owned(focused, e))
+        {
+            e.Handled = true;
+            return;
+        }
         switch (e.Key)
         {
             case Key.Tab:
@@ -122,7 +149,7 @@ public sealed class KeyFocus
             case Key.Enter:
             case Key.Space:
                 // Only a focus the player can see is pressed: Enter also ends a typed name.
-                if (!e.IsRepeat && current is not null && Focused is not null)
+                if (!e.IsRepeat && Focused is not null)
                 {
                     e.Handled = PressFocused();
                 }
@@ -139,14 +166,21 @@ public sealed class KeyFocus
         {
             if (f is Component c && c.Enabled && f.CanTakeFocus && IsReachable(c.GameObject))
             {
-                bool seen = false;
-                foreach (var (t, _) in candidates)
+                int seen = -1;
+                for (int i = 0; i < candidates.Count; i++)
                 {
-                    seen |= ReferenceEquals(t, c.GameObject);
+                    if (ReferenceEquals(candidates[i].Target, c.GameObject))
+                    {
+                        seen = i;
+                    }
                 }
-                if (!seen)
+                if (seen < 0)
                 {
-                    candidates.Add((c.GameObject, CentreOf(c.GameObject)));
+                    candidates.Add((c.GameObject, CentreOf(c.GameObject), f.IsFocusDefault));
+                }
+                else if (f.IsFocusDefault)
+                {
+                    candidates[seen] = candidates[seen] with { IsDefault = true };
                 }
             }
         }
@@ -176,7 +210,7 @@ public sealed class KeyFocus
                 at = i;
             }
         }
-        int next = at < 0 ? (direction > 0 ? 0 : candidates.Count - 1) : (at + direction + candidates.Count) % candidates.Count;
+        int next = at >= 0 ? (at + direction + candidates.Count) % candidates.Count : StartIndex(direction > 0 ? 0 : candidates.Count - 1);
         Set(candidates[next].Target);
     }
 
@@ -191,13 +225,13 @@ public sealed class KeyFocus
         var focused = Focused;
         if (focused is null)
         {
-            Set(candidates[0].Target);
+            Set(candidates[StartIndex(0)].Target);
             return true;
         }
         Vector2 from = CentreOf(focused);
         GameObject? best = null;
         float bestCost = float.MaxValue;
-        foreach (var (target, centre) in candidates)
+        foreach (var (target, centre, _) in candidates)
         {
             Vector2 d = centre - from;
             float along = Vector2.Dot(d, direction);
@@ -219,5 +253,65 @@ public sealed class KeyFocus
             Set(best);
         }
         return true;
+    }
+
+    /// <summary>Whether an element of the focused object used the key itself.</summary>
+    private bool Owned(GameObject focused, KeyEventData e)
+    {
+        found.Clear();
+        focused.GetComponents(found);
+        bool taken = false;
+        foreach (var f in found)
+        {
+            if (!taken && f is Component { Enabled: true })
+            {
+                taken = f.TakeKey(e);
+            }
+        }
+        found.Clear();
+        return taken;
+    }
+
+    /// <summary>Where a key lands while nothing is focused: the default element, else <paramref name="otherwise"/>.</summary>
+    private int StartIndex(int otherwise)
+    {
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].IsDefault)
+            {
+                return i;
+            }
+        }
+        return otherwise;
+    }
+
+    private void Remember(GameObject target)
+    {
+        covered.Remove(target);
+        if (covered.Count == CoveredDepth)
+        {
+            covered.RemoveAt(0);
+        }
+        covered.Add(target);
+    }
+
+    /// <summary>The newest covered element that is in reach again takes the focus back; elements gone for good are forgotten.</summary>
+    private void ComeBack()
+    {
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            var target = covered[i];
+            if (target.IsDestroyed)
+            {
+                covered.RemoveAt(i);
+            }
+            else if (IsReachable(target))
+            {
+                covered.RemoveAt(i);
+                current = target;
+                Changed?.Invoke(target);
+                return;
+            }
+        }
     }
 }

@@ -4,8 +4,8 @@ namespace Thicket.Platform.Input;
 
 /// <summary>
 /// The keyboard. Hosts queue key presses (held keys come again as repeats); once a frame, right after
-/// the pointer's events, each press goes to <see cref="Pressed"/> handlers in subscription order until
-/// one handles it. A press nobody handled moves or uses the focus (<see cref="Focus"/>), and an
+/// the pointer's events, each press goes to <see cref="PressedFirst"/> handlers (newest first), then
+/// to <see cref="Pressed"/> handlers in subscription order, until one handles it. A press nobody handled moves or uses the focus (<see cref="Focus"/>), and an
 /// unhandled Escape is the player asking to go back (<see cref="Engine.BackRequested"/>).
 /// </summary>
 public sealed class KeyboardInput
@@ -13,6 +13,7 @@ public sealed class KeyboardInput
     private readonly Engine engine;
     private readonly Queue<KeyEventData> queue = new();
     private readonly List<Action<KeyEventData>> handlers = new();
+    private readonly List<Action<KeyEventData>> firstHandlers = new();
     private readonly List<Action<KeyEventData>> dispatching = new();
 
     internal KeyboardInput(Engine engine)
@@ -46,6 +47,29 @@ public sealed class KeyboardInput
         }
     }
 
+    /// <summary>
+    /// Handlers that see a press before every <see cref="Pressed"/> handler, the newest first: an open
+    /// list or window takes its keys before the screen behind it does, and one opened over it
+    /// before that.
+    /// </summary>
+    public event Action<KeyEventData>? PressedFirst
+    {
+        add
+        {
+            if (value is not null)
+            {
+                firstHandlers.Add(value);
+            }
+        }
+        remove
+        {
+            if (value is not null)
+            {
+                firstHandlers.Remove(value);
+            }
+        }
+    }
+
     public void QueuePress(Key key, KeyModifiers modifiers = KeyModifiers.None, bool isRepeat = false)
     {
         if (key != Key.None)
@@ -61,6 +85,10 @@ public sealed class KeyboardInput
             var e = queue.Dequeue();
             Active = true;
             dispatching.Clear();
+            for (int i = firstHandlers.Count - 1; i >= 0; i--)
+            {
+                dispatching.Add(firstHandlers[i]);
+            }
             dispatching.AddRange(handlers);
             foreach (var handler in dispatching)
             {

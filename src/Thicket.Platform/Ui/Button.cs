@@ -33,7 +33,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsHeld => held;
 
+    /// <summary>Whether the first key press in this button's window lands here (see <see cref="IKeyFocusable.IsFocusDefault"/>).</summary>
+    public bool FocusFirst { get; set; }
+
     bool IKeyFocusable.CanTakeFocus => Interactable;
+
+    bool IKeyFocusable.IsFocusDefault => FocusFirst;
 
     public event Action? Pressed;
 

@@ -8,7 +8,9 @@ namespace Thicket.Platform.Ui;
 
 /// <summary>
 /// A drop-down list: a caption showing the chosen option; a click opens the options below it,
-/// on top of everything, and a click on one chooses it (a click elsewhere closes the list).
+/// on top of everything, and a click on one chooses it (a click elsewhere closes the list). By
+/// keys: Enter opens it, the arrows go through the options, Enter chooses one and Escape closes
+/// the list and nothing else.
 /// </summary>
 public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTransform, IKeyFocusable
 {
@@ -130,11 +132,16 @@ public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTra
                 t.MinSize = 10f;
             });
         }
+        Engine.Keyboard.PressedFirst += CloseOnEscape;
         Opened?.Invoke(list);
     }
 
     public void Hide()
     {
+        if (list is not null)
+        {
+            Engine.Keyboard.PressedFirst -= CloseOnEscape;
+        }
         list?.Destroy();
         blocker?.Destroy();
         list = null;
@@ -179,6 +186,15 @@ public sealed class Dropdown : Component, IPointerClickHandler, IRequiresRectTra
     }
 
     protected internal override void OnDestroy() => Hide();
+
+    private void CloseOnEscape(KeyEventData e)
+    {
+        if (e.IsPlain(Key.Escape))
+        {
+            e.Handled = true;
+            Hide();
+        }
+    }
 
     private int Clamp(int index) => options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
 

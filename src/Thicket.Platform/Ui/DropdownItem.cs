@@ -10,5 +10,8 @@ public sealed class DropdownItem : Component, IPointerClickHandler, IKeyFocusabl
 
     public int Index { get; set; }
 
+    /// <summary>An open list takes the keyboard at the option chosen now.</summary>
+    bool IKeyFocusable.IsFocusDefault => Owner is not null && Owner.Value == Index;
+
     public void OnPointerClick(PointerEventData eventData) => Owner?.Choose(Index);
 }

@@ -8,9 +8,11 @@ namespace Thicket.Platform.Ui;
 
 /// <summary>
 /// A bar with a handle and a value from 0 to 1. Pressing the track moves the handle under the
-/// pointer, and the handle follows the pointer until the press ends.
+/// pointer, and the handle follows the pointer until the press ends. With the keyboard's focus, the
+/// arrows along the track move the value a tenth at a time; Enter leaves it alone (a tap at the
+/// middle would move it there).
 /// </summary>
-public sealed class Scrollbar : Component, IPointerDownHandler, IPointerUpHandler, IUpdate, IRequiresRectTransform
+public sealed class Scrollbar : Component, IPointerDownHandler, IPointerUpHandler, IUpdate, IRequiresRectTransform, IKeyFocusable
 {
     private float value;
     private float handleSize = 0.2f;
@@ -50,7 +52,30 @@ public sealed class Scrollbar : Component, IPointerDownHandler, IPointerUpHandle
         }
     }
 
+    /// <summary>How far one arrow key moves the value.</summary>
+    public const float KeyStep = 0.1f;
+
     public bool IsDragging => dragging;
+
+    bool IKeyFocusable.TakeKey(KeyEventData key)
+    {
+        bool across = Direction == ScrollbarDirection.LeftToRight;
+        int sign = key.Key switch
+        {
+            Key.Right when across => 1,
+            Key.Left when across => -1,
+            Key.Up when !across => 1,
+            Key.Down when !across => -1,
+            _ => 0,
+        };
+        if (sign != 0)
+        {
+            // Rounded to whole steps, so that a value set by dragging comes back onto them.
+            Value = MathF.Round(value / KeyStep + sign) * KeyStep;
+            return true;
+        }
+        return key.Key is Key.Enter or Key.Space;
+    }
 
     public event Action<float>? ValueChanged;
 
