@@ -144,6 +144,34 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Assert.True(HasSomething(continued, 6, 6));
     }
 
+    // Catches keys that do not reach the game in a real window: the free game is opened from the
+    // menu by Tab and Enter, and a unit is selected and moved with the arrows and Enter alone.
+    [Fact]
+    public void AFreeGameIsOpenedAndAMovePlayedWithTheKeyboardAlone()
+    {
+        display.Require();
+        SeedSavedGame(dataDir);
+        using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "1");
+        string window = FindWindow();
+        game.WaitForLine("Scene 'main' loaded.");
+        Thread.Sleep(1500);
+        // The pointer rests in a corner of the window, so the keys go to it.
+        Xdotool("mousemove", "--window", window, "5", "5", "sleep", "0.3");
+        Xdotool("key", "--delay", "200", "Tab", "Tab", "Return");
+        game.WaitForLine("Scene 'FreeGame' loaded.");
+        Thread.Sleep(6000);
+        var before = Screenshot(game, window);
+        // From the middle: the first arrow shows the cursor, the rest stop at the corner.
+        Xdotool("key", "--delay", "120", "Left", "Left", "Left", "Left", "Up", "Up", "Up", "Up", "Return");
+        Xdotool("key", "--delay", "120", "Right", "Right", "Right", "Down", "Down", "Down", "Return", "sleep", "2");
+        var after = Screenshot(game, window);
+        Assert.True(HasSomething(before, 0, 0) && !HasSomething(before, 3, 3), "the seeded unit stands on its first cell");
+        Assert.True(!HasSomething(after, 0, 0) && HasSomething(after, 3, 3), "the unit walked to the cell chosen with the keys:\n" + game.Output);
+        Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
+        Assert.True(game.WaitForExit(15000), "the game did not end after its window was closed:\n" + game.Output);
+        Assert.Equal(0, game.ExitCode);
+    }
+
     // Catches a story mode that cannot be reached with the mouse, or a level button or difficulty
     // button that does not start the level it shows.
     [Fact]
