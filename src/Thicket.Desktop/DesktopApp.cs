@@ -109,7 +109,7 @@ internal sealed class DesktopApp
         engine.FontMetrics = fonts;
         var renderer = new RaylibRenderer(textures, fonts);
         log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
-        engine.Scenes.Load(scene);
+        Thicket.Scenes.GameScenes.Open(engine, scene);
 
         int exitCode = Loop(engine, renderer, fonts, textures, lifetime);
         preferences.Save();
