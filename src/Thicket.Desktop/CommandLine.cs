@@ -22,7 +22,7 @@ internal static class CommandLine
             HelpName = "DIR",
         };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's chance, for a repeatable run.", HelpName = "N" };
-        var scene = new Option<string>("--scene") { Description = "Open this scene instead of the usual first one (for example engine-check).", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = "Open this scene instead of the main menu: a screen of the game (main, SelectingLevel, FreeGame) after the usual start-up, or gallery, demos, engine-check.", HelpName = "NAME" };
         var language = new Option<string>("--language") { Description = "Language of the texts: English, Russian or German (kept as the chosen language).", HelpName = "NAME" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window after --after seconds of game time, then exit.", HelpName = "FILE" };
         var after = new Option<float?>("--after") { Description = "Seconds of game time before the screenshot (default 3).", HelpName = "SECONDS" };

@@ -17,6 +17,9 @@ internal sealed class DesktopApp
     private const float ScreenshotStep = 1f / 60f;
     private const double ResizeSettleSeconds = 0.25;
 
+    /// <summary>The pause between two steps of a minimised window: a few steps a second cost next to nothing.</summary>
+    private static readonly TimeSpan MinimisedPause = TimeSpan.FromMilliseconds(80);
+
     /// <summary>
     /// How long the first frame of a scene waits for its art: long enough for the small pictures
     /// (cells, creatures); the game's screens open under a fade from dark, behind which the rest lands.
@@ -93,7 +96,9 @@ internal sealed class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var icon = WindowIcon.Paint(Thicket.Scenes.GameArt.WindowIcon);
-        OpenWindow();
+        // A run at a size asked for, or for a screenshot, leaves the place kept by the player's runs alone.
+        var keeper = new WindowKeeper(options.DataDirectory, restore: options.WindowSize is null, keep: options.WindowSize is null && options.ScreenshotFile is null, log);
+        OpenWindow(keeper);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Thicket could not open its window (no usable OpenGL display?).");
@@ -109,9 +114,10 @@ internal sealed class DesktopApp
         engine.FontMetrics = fonts;
         var renderer = new RaylibRenderer(textures, fonts);
         log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
-        engine.Scenes.Load(scene);
+        Thicket.Scenes.GameScenes.Open(engine, scene);
 
-        int exitCode = Loop(engine, renderer, fonts, textures, lifetime);
+        int exitCode = Loop(engine, renderer, fonts, textures, lifetime, keeper);
+        keeper.Save();
         preferences.Save();
         textures.Dispose();
         fonts.Dispose();
@@ -158,7 +164,7 @@ internal sealed class DesktopApp
         rayCaptureFolder = null;
     }
 
-    private int Loop(Engine engine, RaylibRenderer renderer, FontManager fonts, TextureCache textures, ApplicationLifetime lifetime)
+    private int Loop(Engine engine, RaylibRenderer renderer, FontManager fonts, TextureCache textures, ApplicationLifetime lifetime, WindowKeeper keeper)
     {
         using var input = new DesktopInput(RawClickWatcher.TryOpen(log));
         bool screenshotMode = options.ScreenshotFile is not null;
@@ -166,8 +172,9 @@ internal sealed class DesktopApp
         var box = CurrentLetterbox(engine);
         (int, int) settledSize = (box.WindowWidth, box.WindowHeight);
         double resizedAt = -1;
-        int targetFps = TargetFps();
-        Raylib.SetTargetFPS(targetFps);
+        Raylib.SetTargetFPS(TargetFps());
+        double steppedAt = Raylib.GetTime();
+        bool minimised = false;
         using var allocation = new AllocationWatch(log);
         var firstFrames = new SceneFirstFrames(log);
         Thicket.Platform.Scenes.Scene? drawnScene = null;
@@ -187,17 +194,33 @@ internal sealed class DesktopApp
                 textures.ForgetPainted();
                 fonts.Reload(AtlasSizeFor(box));
             }
-            bool screenshotWanted = HandleKeys(engine);
+            bool screenshotWanted = HandleKeys(engine, keeper);
+            keeper.Watch(Raylib.GetTime());
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 engine.NotifyFocus(focused);
             }
-            Raylib.SetTargetFPS(Raylib.IsWindowMinimized() ? 10 : targetFps);
             input.Poll(engine, box);
-            float dt = screenshotMode ? ScreenshotStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            double now = Raylib.GetTime();
+            float dt = screenshotMode ? ScreenshotStep : Math.Min((float)(now - steppedAt), MaxFrameSeconds);
+            steppedAt = now;
             engine.Step(dt);
+            if (!screenshotMode && Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                log.Info(minimised ? "Window minimised: nothing is drawn until it is shown again." : "Window shown again.");
+            }
+            if (minimised)
+            {
+                // Nothing of the window can be seen: nothing is drawn, and instead of frames at the
+                // monitor's rate the game takes a few steps a second (its sounds go on, a running game
+                // has paused on losing the focus), each one no longer than a slow frame.
+                Thread.Sleep(MinimisedPause);
+                Raylib.PollInputEvents();
+                continue;
+            }
 
             Raylib.BeginDrawing();
             bool screenshotNow = screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f;
@@ -259,7 +282,7 @@ internal sealed class DesktopApp
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Backspace];
 
     /// <summary>Handles the keys pressed since the last frame (from raylib's queue, so a quick tap is not lost); true when F12 asked for a screenshot.</summary>
-    private static bool HandleKeys(Engine engine)
+    private static bool HandleKeys(Engine engine, WindowKeeper keeper)
     {
         bool screenshot = false;
         var modifiers = HeldModifiers();
@@ -268,7 +291,7 @@ internal sealed class DesktopApp
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
+                    keeper.ToggleFullScreen();
                     break;
                 case KeyboardKey.F12:
                     screenshot = true;
@@ -323,9 +346,11 @@ internal sealed class DesktopApp
         return held;
     }
 
-    private void OpenWindow()
+    private void OpenWindow(WindowKeeper keeper)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        // Left alone, raylib stops the loop inside its event poll while the window is minimised, until
+        // it is shown again: a close request then waits for that too. The loop goes on and rests instead.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowAway();
         if (!Raylib.IsWindowReady())
         {
@@ -333,14 +358,26 @@ internal sealed class DesktopApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        int monitor = Raylib.GetCurrentMonitor();
-        int monitorWidth = Math.Max(360, Raylib.GetMonitorWidth(monitor));
-        int monitorHeight = Math.Max(640, Raylib.GetMonitorHeight(monitor));
-        var (width, height) = options.WindowSize ?? DefaultSize(monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(width, height);
-        Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        AwaitWindowSize(width, height);
+        keeper.Show(PlaceToOpen(keeper.Kept), AwaitWindowSize);
+    }
+
+    /// <summary>Where the window opens: at the size asked for, else at its kept place (brought onto a monitor), else as a new window.</summary>
+    private WindowGeometry PlaceToOpen(WindowGeometry? kept)
+    {
+        var monitors = WindowKeeper.Monitors();
+        int current = Raylib.GetCurrentMonitor();
+        var home = current >= 0 && current < monitors.Count ? monitors[current] : monitors.Count > 0 ? monitors[0] : new MonitorArea(0, 0, 0, 0);
+        home = home with { Width = Math.Max(360, home.Width), Height = Math.Max(640, home.Height) };
+        if (options.WindowSize is { } asked)
+        {
+            return WindowPlacement.Centred(asked.Width, asked.Height, home);
+        }
+        if (kept is { } place)
+        {
+            return WindowPlacement.Fit(place, monitors);
+        }
+        var (width, height) = DefaultSize(home.Width, home.Height);
+        return WindowPlacement.Centred(width, height, home);
     }
 
     /// <summary>

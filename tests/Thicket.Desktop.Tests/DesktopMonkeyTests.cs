@@ -40,6 +40,11 @@ public sealed partial class DesktopMonkeyTests : IClassFixture<XvfbDisplay>, IDi
             while (clock.Elapsed < ActionTime)
             {
                 bool done = monkey.Act();
+                if (!done && game.Output.Contains("The game asked to quit", StringComparison.Ordinal))
+                {
+                    // The action met the window going away after the game's Exit button: the process is still ending.
+                    game.WaitForExit(5000);
+                }
                 if (game.HasExited)
                 {
                     // Only the game's Exit button ends it from inside.

@@ -22,6 +22,25 @@ public static class GameScenes
         engine.Scenes.Register(Global.SelectingLevelScene, LevelSelectScene.Build);
     }
 
+    /// <summary>The screens of the game, which need the start-up of "Global" behind them (its unit models, sounds, language).</summary>
+    public static IReadOnlyList<string> Screens { get; } = [Global.MainScene, Global.SelectingLevelScene, Global.FreeGameScene];
+
+    /// <summary>
+    /// Opens a scene as the first of the run. A screen of the game is reached through the start-up of
+    /// "Global", as at every start, which then moves on to it instead of the main menu; any other scene
+    /// (the gallery, the engine check) needs none and opens at once.
+    /// </summary>
+    public static void Open(Engine engine, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (Screens.Contains(scene, StringComparer.Ordinal))
+        {
+            Global.FirstScene = scene;
+            scene = Global.GlobalScene;
+        }
+        engine.Scenes.Load(scene);
+    }
+
     private static void BuildGlobal(Platform.Scenes.Scene scene, string? soundCacheFolder)
     {
         var engine = scene.Engine;

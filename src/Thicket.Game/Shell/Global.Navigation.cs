@@ -31,6 +31,13 @@ public static partial class Global
     /// <summary>Called once when the application starts: the root scene "Global" replaces whatever is open.</summary>
     public static void Initialize() => Engine.Scenes.Load(GlobalScene);
 
+    /// <summary>The screen the start-up of "Global" moves on to: the main menu unless a start asked for another.</summary>
+    internal static string FirstScene
+    {
+        get => S.firstScene ?? MainScene;
+        set => S.firstScene = value;
+    }
+
     /// <summary>Starts a game with the given settings in the "FreeGame" scene.</summary>
     public static void StartGame(LevelSettings levelSettings)
     {

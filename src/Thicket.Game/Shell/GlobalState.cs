@@ -45,6 +45,7 @@ internal sealed class GlobalState
     public string language = string.Empty;
     public string? nextSceneName;
     public string? previousScene;
+    public string? firstScene;
     public int axeCount;
     public bool soundOn;
     public Sprite? FeelStar;

@@ -86,7 +86,7 @@ public sealed class GlobalValue : Component
         {
             AudioManager.AddWhenReady(NatureSounds, NatureSoundsArriving);
         }
-        Engine.Scenes.Load(Global.MainScene);
+        Engine.Scenes.Load(Global.FirstScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
         Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;
