@@ -70,7 +70,8 @@ public class UndoTests
 
     // Catches counters, score or axes left as the move and what followed it made them, labels that
     // do not follow,
-    // a cut tree that stays cut, and units put back as newcomers (whose next line counts a combo).
+    // a cut tree that stays cut, units put back as newcomers (whose next line counts a combo), and
+    // a selected unit (which jumps on its cell) taken for a busy board or left selected.
     [Fact]
     public void AnUndoPutsBackScoreAxesAndCountersAndWhatFollowedTheMove()
     {
@@ -96,6 +97,8 @@ public class UndoTests
         game.Host.TapObject("axe-tool");
         game.Tap(3, 2);
         Assert.Equal(1, board.AxeCount);
+        game.Tap(0, 6);
+        Assert.True(game.UnitAt(0, 6)!.Selected);
         Assert.True(game.Host.RunUntil(() => board.Undo.CanUndo, 3f), "the board did not settle");
 
         Assert.Equal(GameUndo.Answer.Done, board.Undo.TryUndo());
