@@ -175,7 +175,7 @@ public static class AudioManager
     public static AudioClip? GetRandomClipFromList(List<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        return clips.Count == 0 ? null : clips[GameRun.Current.Engine.Random.Range(0, clips.Count)];
+        return clips.Count == 0 ? null : clips[GameRun.Current.Engine.Random.Decoration.Range(0, clips.Count)];
     }
 
     /// <summary>A clip chosen uniformly among those that are not <paramref name="currentClip"/>; null when there is none.</summary>
@@ -194,7 +194,7 @@ public static class AudioManager
         {
             return null;
         }
-        int pick = GameRun.Current.Engine.Random.Range(0, others);
+        int pick = GameRun.Current.Engine.Random.Decoration.Range(0, others);
         foreach (var c in clips)
         {
             if (c != currentClip && pick-- == 0)

@@ -301,11 +301,15 @@ public sealed partial class GameData
 
     public int GetTreeCountInField() => GetItemsPointAtField(Items.Tree).Count;
 
-    /// <summary>A random point holding the item; the no point value when there is none.</summary>
+    /// <summary>
+    /// A random point holding the item; the no point value when there is none. Only the help
+    /// cursor asks, to choose what it points at, so the choice is the decoration's: asking for help
+    /// after a move was taken back does not change what grows when it is made again.
+    /// </summary>
     public GridPoint GetRandomItemPointAtField(Items item)
     {
         var points = GetItemsPointAtField(item);
-        return points.Count == 0 ? Global.EmptyPoint : points[GameRun.Current.Engine.Random.Range(0, points.Count)];
+        return points.Count == 0 ? Global.EmptyPoint : points[GameRun.Current.Engine.Random.Decoration.Range(0, points.Count)];
     }
 
     public GridPoint GetRandomAxePointAtField() => GetRandomItemPointAtField(Items.Axe);
@@ -386,6 +390,7 @@ public sealed partial class GameData
     {
         Analytics.LevelStart();
         Global.WriteToLog("StartNewGame()");
+        Undo.Forget();
         // The units of the previous game remove themselves when the state turns to Starting, but
         // not all hear it: a game started again while still starting (the end window's button
         // pressed twice as the window leaves) makes no turn, and a unit spawned in the very frame

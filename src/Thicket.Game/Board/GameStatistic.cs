@@ -39,6 +39,16 @@ public sealed class GameStatistic
 
     public void OnChangeCall() => OnChange?.Invoke();
 
+    /// <summary>
+    /// The counters that moves, lines, axes and trees change, in declaration order: all but the
+    /// play time, which is a clock and goes on when a move is taken back.
+    /// </summary>
+    internal StatisticElement<int>[] PlayCounters() =>
+    [
+        OnAxeAtFieldClickCount, TotalCollectedAxe, TotalCutTreeCount, TotalCollectedLines, TotalStepsCount,
+        CollectedLines5units, CollectedLines4units, CollectedLines3units, ComboCount, Score, FindSecretField,
+    ];
+
     /// <summary>Every counter back to 0, in declaration order, each raising its change.</summary>
     public void Reset()
     {

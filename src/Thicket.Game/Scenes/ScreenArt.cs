@@ -80,7 +80,7 @@ public static class ScreenArt
             engine.CreatePrefab("Firefly", firefly =>
             {
                 // A scaling effect stays where its template puts it: somewhere over the lower two thirds of the view.
-                var at = new Vector2(engine.Random.Range(0.12f, 0.88f), engine.Random.Range(0.1f, 0.65f));
+                var at = new Vector2(engine.Random.Decoration.Range(0.12f, 0.88f), engine.Random.Decoration.Range(0.1f, 0.65f));
                 firefly.With<RectTransform>(r => r.Place(at, new Vector2(40f, 40f)));
                 firefly.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
                 firefly.With<Image>(i => i.Sprite = Firefly);

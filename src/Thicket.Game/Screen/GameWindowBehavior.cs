@@ -268,6 +268,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
         Global.GameData.StartedAfterPause -= ForgetRestart;
         Global.WriteToLog("Global.GameData.Tasks.Clear()");
         Global.GameData.Tasks.Clear();
+        Global.GameData.Undo.Forget();
     }
 
     void IUpdate.Update()
@@ -349,7 +350,11 @@ public sealed class GameWindowBehavior : Component, IUpdate
     private static bool GenerateOne(GameData board)
     {
         bool generated = false;
-        if (board.NewUnitsCountForGenerate > 0)
+        if (board.Undo.HoldsArrivals)
+        {
+            // What was still to come when a move was taken back waits for the next move.
+        }
+        else if (board.NewUnitsCountForGenerate > 0)
         {
             Global.ItemsGenerateAtProcess = true;
             board.SpawnNewRandomPers();

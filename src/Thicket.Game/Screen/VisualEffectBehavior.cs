@@ -63,7 +63,7 @@ public sealed class VisualEffectBehavior : Component, IUpdate
             return;
         }
         var engine = GameRun.Current.Engine;
-        var template = templates[engine.Random.Range(0, templates.Count)];
+        var template = templates[engine.Random.Decoration.Range(0, templates.Count)];
         var container = engine.Find(ContainerName);
         if (container is null)
         {
@@ -74,7 +74,7 @@ public sealed class VisualEffectBehavior : Component, IUpdate
         {
             return;
         }
-        int up = engine.Random.Range(-10, 10);
+        int up = engine.Random.Decoration.Range(-10, 10);
         effect.Transform.Position += new Vector3(-20f, up, 0f);
     }
 
@@ -82,7 +82,7 @@ public sealed class VisualEffectBehavior : Component, IUpdate
     {
         Global.WriteToLog("Start VisualEffectBehavior");
         LastTimeCreate = Time.Time;
-        NextTimeCreate = LastTimeCreate + Engine.Random.Range(7, 15);
+        NextTimeCreate = LastTimeCreate + Engine.Random.Decoration.Range(7, 15);
         mainImage = GameObject.GetComponent<Image>();
         maxScale = new Vector3(3f, 3f, 3f);
         finalPoint = new Vector3(10000f, 0f, 0f);

@@ -18,6 +18,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     public float movingSpeed;
     public int Number;
     private Directions _currentDirection;
+    private bool standsFromTheStart;
     private Animator? _animator;
     private SelectPossible? _selectableObject;
     private DragablePossible? _dragableObject;
@@ -222,6 +223,10 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
             return;
         }
         var path = PathNode.FindPath(start.point, goalCell.point);
+        if (path.Count > 0)
+        {
+            board.AcceptingMove();
+        }
         SetPointListToTracert(path);
         if (path.Count > 0)
         {
@@ -405,6 +410,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         // the frame it lets go) or may have been taken since (a tree grown, a unit sent there).
         if (cell is not null && own is not null && tempTracertPoints.Count > 0 && cell.IsEmpty(this) && PathNode.FindPath(own.point, cell.point).Count > 0)
         {
+            board.AcceptingMove();
             SetPointListToTracert(new List<GridPoint> { cell.point });
             if (DragableObject is { } drag)
             {
@@ -425,6 +431,21 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         var none = new List<GridPoint>();
         tempTracertPoints = none;
         SetPointListToTracert(none);
+    }
+
+    /// <summary>
+    /// Stands a unit just made on a cell at once, as one that walked there earlier: registered
+    /// there, free to be taken, and not new (a line it completes later is no combo for it).
+    /// </summary>
+    public void StandOn(GridPoint point)
+    {
+        var at = Cell.PointPosition(point);
+        Vector2 local = Global.GameData.SpawnUnitsField is { } field ? field.Transform.InverseTransformPoint(new Vector2(at.X, at.Y)) : new Vector2(at.X, at.Y);
+        Transform.LocalPosition = new Vector3(local, Transform.LocalPosition.Z);
+        SetPersAtPoint(point);
+        SetControllable(true);
+        standsFromTheStart = true;
+        isNew = false;
     }
 
     /// <summary>Appends a point to the path, making an empty path first when there is none.</summary>
@@ -572,7 +593,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     protected override void Start()
     {
         Global.WriteToLog("Start Pers");
-        isNew = true;
+        isNew = !standsFromTheStart;
         var board = Global.GameData;
         ReachedTheFinishPoint += board.GameState.CheckLines;
         board.GameState.Starting += DestroyThisObject;
