@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Thicket.Audio;
 using Thicket.Platform.Input;
 using Thicket.Tutorial;
 
@@ -127,6 +128,34 @@ public class KeyboardPlayTests
         Assert.Equal(expected, State(game));
         Assert.Equal(Picture(pictureAfter ?? Start), new BoardPicture(game.Board).ToString());
         Assert.Equal(pictureAfter is null || !keys.Contains('A', StringComparison.Ordinal) ? 2 : 1, game.Board.AxeCount);
+    }
+
+    // Catches Ctrl+Z that does not reach the undo, a refused undo that says nothing, and Ctrl+Z
+    // acting under the pause window.
+    [Fact]
+    public void CtrlZTakesTheLastMoveBackAndARefusedUndoKnocks()
+    {
+        using var game = GameScreen.Open(savedPicture: Start, axes: 2);
+        game.RunUntilSettled();
+        int Knocks() => game.Host.Audio.Played.Count(p => p.ClipName == AudioManager.AudioEffects[AudioManager.Effects.Refused].Name);
+
+        Press(game, "Right Enter Right Enter");
+        game.RunUntilSettled();
+        Assert.NotEqual(Picture(Start), new BoardPicture(game.Board).ToString());
+        game.Host.PressKey(Key.Z, KeyModifiers.Control);
+        game.RunUntilSettled();
+        Assert.Equal(Picture(Start), new BoardPicture(game.Board).ToString());
+        Assert.Equal(0, Knocks());
+
+        game.Host.PressKey(Key.Z, KeyModifiers.Control);
+        Assert.Equal(1, Knocks());
+        Assert.Contains(game.Host.Log.Entries, e => e.Message == "Undo refused: NothingToUndo.");
+
+        game.Host.PressKey(Key.Escape);
+        Assert.True(Global.Pause);
+        game.Host.PressKey(Key.Z, KeyModifiers.Control);
+        Assert.Equal(1, Knocks());
+        Assert.Equal(Picture(Start), new BoardPicture(game.Board).ToString());
     }
 
     // Catches a cursor that stays drawn over a focused button, an arrow that moves the cursor

@@ -1,4 +1,5 @@
 using Thicket.Platform.Input;
+using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
 
 namespace Thicket.Screen;
@@ -8,7 +9,7 @@ namespace Thicket.Screen;
 /// covers the board, moves with the arrows (stopping at the edges); Enter or Space taps its cell
 /// through the pointer, so that selecting, moving, cutting and every refusal happen exactly as for a
 /// mouse tap. Esc lets go of a selection before it may pause the game, A takes and puts away the axe
-/// tool, H asks for the help cursor and N offers a new free game. The keys act only while a tap at
+/// tool, H asks for the help cursor, N offers a new free game and Ctrl+Z takes the last move back. The keys act only while a tap at
 /// the cursor's cell would reach the board in a running game, so windows over the screen keep
 /// their keys. The buttons' focus and the cursor take turns: Tab moves to the buttons and the
 /// cursor hides; an arrow leaves the buttons and shows the cursor again.
@@ -121,13 +122,25 @@ public sealed class BoardCursor : Component, IUpdate
 
     private void OnKey(KeyEventData e)
     {
-        if ((e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0)
-        {
-            return;
-        }
         if (!placed)
         {
             Appear();
+        }
+        if (e.Key == Key.Z && e.Modifiers == KeyModifiers.Control)
+        {
+            if (CanPlay(CurrentCell))
+            {
+                e.Handled = true;
+                if (!e.IsRepeat)
+                {
+                    Undo();
+                }
+            }
+            return;
+        }
+        if ((e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0)
+        {
+            return;
         }
         if (!CanPlay(CurrentCell))
         {
@@ -184,6 +197,17 @@ public sealed class BoardCursor : Component, IUpdate
                     NewGameQuestion.Ask(Engine);
                 }
                 break;
+        }
+    }
+
+    /// <summary>Ctrl+Z: the last move of the free game is taken back; when it cannot be, the board says no and the log says why.</summary>
+    private void Undo()
+    {
+        var answer = Global.GameData.Undo.TryUndo();
+        if (answer != GameUndo.Answer.Done)
+        {
+            Engine.Log.Info($"Undo refused: {answer}.");
+            refusal?.Refuse();
         }
     }
 
