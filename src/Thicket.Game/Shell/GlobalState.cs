@@ -45,7 +45,7 @@ internal sealed class GlobalState
     public string? nextSceneName;
     public string? previousScene;
     public int axeCount;
-    public bool soundOn;
+    public bool soundOn = true;
     public Sprite? FeelStar;
     public Sprite? EmptyStar;
     public List<Prefab>? VisualEffectsPrefab;
