@@ -355,8 +355,8 @@ public static class FreeGameScene
         row.With<TaskDescription>(d =>
         {
             (d.progressText, d.icon, d.IconOf) = (progress, icon, GoalIcons.For);
-            (d.progressColor, d.lastMoveColor) = (Amber, Ember);
-            (d.groove, d.grooveColor, d.lastMoveGrooveColor) = (groove, GoalGroove, Ember.WithAlpha(0.35f));
+            (d.progressColor, d.lastMoveColor) = (Amber, Cream);
+            (d.groove, d.grooveColor, d.lastMoveGrooveColor) = (groove, GoalGroove, Ember.WithAlpha(0.5f));
             (d.padding, d.textLeft, d.textRight) = (Pad, TextLeft, TextRight);
         });
     });
