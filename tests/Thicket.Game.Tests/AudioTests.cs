@@ -136,6 +136,67 @@ public class AudioTests
         }
     }
 
+    // Catches a sound switch that changes nothing (effects still start, music still heard), shows
+    // the wrong state, or is forgotten at the next start, where the game must be silent from its first sound.
+    [Fact]
+    public void TheSoundSwitchSilencesTheGameAndStaysOffInTheNextRun()
+    {
+        var folder = Directory.CreateTempSubdirectory("thicket-sound-").FullName;
+        var music = new List<AudioClip> { Clip("tune-a", 3f), Clip("tune-b", 3f) };
+        var nature = new List<AudioClip> { Clip("birds", 2f), Clip("brook", 2f) };
+        var effects = Effects.Values.Select(c => c.Name).ToHashSet();
+        try
+        {
+            using (var first = GameScreen.Open(folder))
+            {
+                UsePlaylists(first, music, nature);
+                OpenPause(first);
+                var look = first.Require("Sound").GetComponent<SoundSwitchLook>()!;
+                Assert.True(look.ShowsOn);
+
+                first.TapButton("Sound");
+
+                Assert.False(Global.SoundOn);
+                Assert.False(look.ShowsOn);
+                Assert.Equal("False", first.Host.Preferences.GetString(Global.SoundOnKey));
+                Assert.Equal(0f, first.Host.Audio.VolumeOf(LastOf(first, music)!.Voice)!.Value);
+                Assert.Equal(0f, first.Host.Audio.VolumeOf(LastOf(first, nature)!.Voice)!.Value);
+                int from = first.Host.Audio.Played.Count;
+                first.TapButton("ContinueBtn");
+                first.Host.RunSeconds(8f);
+                var after = first.Host.Audio.Played.Skip(from).ToList();
+                Assert.Contains(after, p => p.ClipName.StartsWith("tune", StringComparison.Ordinal));
+                Assert.DoesNotContain(after, p => effects.Contains(p.ClipName));
+                Assert.All(after, p => Assert.Equal(0f, p.Volume));
+            }
+
+            using var second = GameScreen.Open(folder);
+            int start = UsePlaylists(second, music, nature);
+            Assert.False(Global.SoundOn);
+            Assert.All(second.Host.Audio.Played.Skip(start), p => Assert.Equal(0f, p.Volume));
+            OpenPause(second);
+            Assert.False(second.Require("Sound").GetComponent<SoundSwitchLook>()!.ShowsOn);
+            Assert.DoesNotContain(second.Host.Audio.Played, p => effects.Contains(p.ClipName));
+
+            second.TapButton("Sound");
+
+            Assert.True(Global.SoundOn);
+            Assert.Equal(0.7f, second.Host.Audio.VolumeOf(LastOf(second, music)!.Voice)!.Value, 3);
+            second.TapButton("ContinueBtn");
+            Assert.Equal("fx-ButtonPress", second.Host.Audio.Played[^1].ClipName);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void OpenPause(GameScreen game)
+    {
+        game.TapButton("PauseButton");
+        Assert.True(game.Host.RunUntil(() => game.Require("PausePanel").RectTransform!.AnchoredPosition.Y == 0f, 2f), "the pause window slides in");
+    }
+
     // Catches a playlist that plays a clip twice in a row, leaves a clip out, or ties music and nature together.
     [Fact]
     public void PlaylistsNeverRepeatAClipAtOnce()

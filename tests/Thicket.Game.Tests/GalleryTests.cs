@@ -1,6 +1,7 @@
 using Thicket.Platform.Animation;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
+using Thicket.Platform.Ui;
 
 namespace Thicket.Game.Tests;
 
@@ -33,5 +34,23 @@ public sealed class GalleryTests
                 Assert.Equal(look == 2 ? 180f : 0f, unit.Transform.LocalEulerAngles.Y, 1);
             }
         }
+    }
+
+    // Catches review labels left in English for a player of another language.
+    [Fact]
+    public void TheGalleryLabelsAreInTheGamesLanguage()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Content = GameContent.Source, Seed = 3, DeviceLanguage = "German" });
+        GameScenes.Register(host.Engine);
+        GalleryScene.Register(host.Engine);
+        host.LoadScene(GalleryScene.Name);
+        host.Frame();
+
+        Assert.Equal("German", Global.Language);
+        Assert.Equal("Thicket – Bildergalerie", host.Require("Title").GetComponent<Text>()!.Value);
+        Assert.Equal("Steht", host.Require("Look0").GetComponent<Text>()!.Value);
+        Assert.Equal("Symbole", host.Require("IconsCaption").GetComponent<Text>()!.Value);
+        Assert.Equal("Blauvogel", host.Require("Kind2").FindChild("Name")!.GetComponent<Text>()!.Value);
+        Assert.Empty(host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 }

@@ -56,6 +56,15 @@ internal sealed class GameScreen : IDisposable
         return screen;
     }
 
+    /// <summary>Opens the game and starts a story level from it, running until its countdown is over.</summary>
+    public static GameScreen OpenStory(int level, Difficult difficult, string deviceLanguage = "English", int seed = 12345)
+    {
+        var screen = Open(deviceLanguage: deviceLanguage, seed: seed);
+        Global.StartGame(LevelSettings.GetLevelSettings(level, difficult));
+        Assert.True(screen.Host.RunUntil(() => Global.GameStart && screen.Board.StartLevelSettings?.lvlNumber == level, 15f), $"level {level} did not start");
+        return screen;
+    }
+
     /// <summary>
     /// Starts the game the way the desktop does, in a data folder (a new one when not given), and runs
     /// until the main menu is up. Unless told otherwise the store says the first-launch question was

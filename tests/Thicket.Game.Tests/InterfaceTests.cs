@@ -38,7 +38,7 @@ public class InterfaceTests
     public static TheoryData<string, string[]> Controls => new()
     {
         { "", ["HelpBtn", "PauseButton", "axe-tool"] },
-        { "PauseWindow", ["ContinueBtn", "ResetFreeGame", "btn_Exit", "DropDownLanguage", "VolumeBar"] },
+        { "PauseWindow", ["ContinueBtn", "ResetFreeGame", "btn_Exit", "DropDownLanguage", "VolumeBar", "Sound"] },
         { "GameOverWindow", ["ButtonsGameOver_ Again", "btn_Exit"] },
     };
 

@@ -34,6 +34,12 @@ public class LocalisationTests
         "ScoreLabel", "BestLabel", "NewRecord_Label", "AxesLabel", "PauseTitle", "ContinueButton", "RestartButton",
         "MenuButton", "LevelsButton", "AgainButton", "NextLevelButton", "ExitButton", "LanguageLabel", "VolumeLabel",
         "CountdownGo", "TasksTitle", "HelpButton",
+
+        "LastMoveLabel", "SoundLabel", "SoundOnText", "SoundOffText", "VersWord",
+        "LossOutOfMoves", "LossOutOfTime", "LossGladeEmptied", "LossGoalFailed", "LossBoardFull",
+        "GalleryTitle", "GalleryStanding", "GalleryRunningLeft", "GalleryRunningRight", "GalleryJump", "GallerySelected",
+        "GalleryCells", "GalleryEffects", "GalleryIcons",
+        "CreatureFox", "CreatureFrog", "CreatureBluebird", "CreatureMouse", "CreatureBeetle", "CreatureHedgehog", "CreatureLadybird", "CreatureBee",
     ];
 
     public static TheoryData<string, string> DeviceLanguages => new()
@@ -143,13 +149,18 @@ public class LocalisationTests
         }
     }
 
+    // Catches a language list in English words only, or a choice that stores the shown name instead of the table's.
     [Fact]
-    public void DropDownListsTheTableLanguagesAndStartsOnTheCurrentOne()
+    public void DropDownListsTheTableLanguagesInTheirOwnNamesAndStartsOnTheCurrentOne()
     {
         using var scene = LanguageScene.Start("German");
-        Assert.Equal(Languages, scene.Dropdown.Options);
-        Assert.Equal("German", scene.Dropdown.Options[scene.Dropdown.Value]);
-        Assert.Equal("German", scene.LanguageName.Value);
+        Assert.Equal(["English", "Русский", "Deutsch"], scene.Dropdown.Options);
+        Assert.Equal("Deutsch", scene.Dropdown.Options[scene.Dropdown.Value]);
+        Assert.Equal("Deutsch", scene.LanguageName.Value);
+
+        scene.Dropdown.Value = Array.IndexOf(Languages, "Russian");
+        Assert.Equal("Russian", Global.Language);
+        Assert.Equal("Russian", scene.Host.Preferences.GetString("Language"));
     }
 
     [Fact]

@@ -155,7 +155,10 @@ public sealed class MainMenuTests
         Assert.Same(analytics, Global.AnalyticsApp);
         Assert.Contains(analytics.Events, e => e.Name == "app_open");
         menu.Host.Frame();
-        Assert.Equal("Vers: " + menu.Host.Lifetime.Version, menu.Host.Require("VersionText").GetComponent<Text>()!.Value);
+        // The version's word is the German one; the sound is on, and nothing says so in the store yet.
+        Assert.Equal("Version " + menu.Host.Lifetime.Version, menu.Host.Require("VersionText").GetComponent<Text>()!.Value);
+        Assert.True(Global.SoundOn);
+        Assert.False(menu.Host.Preferences.HasKey(Global.SoundOnKey));
         Assert.False(menu.Host.FindAny("TesterPanel")!.ActiveInHierarchy);
         Assert.Equal("Geschichte", menu.Host.Require("StoryModeButtonLabel").GetComponent<Text>()!.Value);
     }
@@ -388,7 +391,7 @@ public sealed class MainMenuTests
     public static TheoryData<bool, string[]> MenuControls => new()
     {
         { false, ["StoryModeButton", "FreeGameButton", "TutorialButton", "btn_Settings", "btn_Liders", "btn_Share", "btn_Like", "btn_Exit"] },
-        { true, ["DropDownLanguage", "VolumeBar", "BackFromSettings", "ClearPrefs", "OpenAllLevels"] },
+        { true, ["DropDownLanguage", "VolumeBar", "Sound", "BackFromSettings", "ClearPrefs", "OpenAllLevels"] },
     };
 
     // Catches a picture, caption or running unit over a control of the menu or of its settings
@@ -410,6 +413,25 @@ public sealed class MainMenuTests
         {
             ControlFaces.AssertTakesPresses(menu.Host, menu.Host.Require(name));
         }
+    }
+
+    // Catches a version text that keeps the word of the language the menu opened in, and a language
+    // list that stores the name it shows instead of the table's.
+    [Fact]
+    public void TheVersionTextFollowsTheLanguageChosenInTheSettings()
+    {
+        using var menu = GameScreen.OpenMenu();
+        string version = menu.Host.Lifetime.Version;
+        Assert.Equal("Vers: " + version, menu.TextOf("VersionText"));
+        menu.TapButton("btn_Settings");
+        menu.Host.RunSeconds(0.8f);
+
+        var choice = menu.Require("DropDownLanguage").GetComponent<Dropdown>()!;
+        choice.Value = choice.Options.ToList().IndexOf("Русский");
+        menu.Host.Frame();
+
+        Assert.Equal("Russian", menu.Host.Preferences.GetString("Language"));
+        Assert.Equal("Версия " + version, menu.TextOf("VersionText"));
     }
 
     // Catches a back key that leaves the settings window open, or that does something else on the bare menu.

@@ -97,8 +97,10 @@ public class ShellTests
     {
         using var game = BoardGame.Start();
         var prefs = game.Host.Preferences;
+        // The sound is on until the player switches it off.
+        Assert.True(Global.SoundOn);
         Global.SwitchSound();
-        Assert.Equal("True", prefs.GetString("soundOn"));
+        Assert.Equal("False", prefs.GetString("soundOn"));
         Global.AxeCount = 0;
         Assert.Equal(0, prefs.GetInt("AxeCount", -1));
         Global.FirstLaunchHappened = true;

@@ -8,7 +8,8 @@ namespace Thicket.Audio;
 /// <summary>
 /// All sound of the game goes through here, over three players that each scene may have:
 /// "AudioEffectPlayer" for effects, "AudioNatureEffects" and "AudioMusicPlayer" for the endless
-/// nature and music playlists. One stored volume applies to all three.
+/// nature and music playlists. One stored volume applies to all three; while the sound switch
+/// (<see cref="Global.SoundOn"/>) is off they play at volume 0 and no effect starts.
 /// </summary>
 public static class AudioManager
 {
@@ -114,10 +115,10 @@ public static class AudioManager
         TakeArrivedClips();
     }
 
-    /// <summary>Sets the volume of each of the scene's three players to <see cref="VolumeValue"/>.</summary>
+    /// <summary>Sets the volume of each of the scene's three players to <see cref="VolumeValue"/>, or to 0 while the sound is switched off.</summary>
     public static void SetVolumeForAll()
     {
-        float volume = S.VolumeValue;
+        float volume = Global.SoundOn ? S.VolumeValue : 0f;
         AudioPlayer_Effect?.Volume = volume;
         AudioPlayer_NatureSounds?.Volume = volume;
         AudioPlayer_Music?.Volume = volume;
@@ -212,11 +213,11 @@ public static class AudioManager
         return S.AudioSourcesPlayLists.TryGetValue(player, out var clips) ? GetRandomClipFromList(clips, player.Clip) : null;
     }
 
-    /// <summary>Plays a clip as a one-shot sound; it becomes the player's clip and looping goes off.</summary>
+    /// <summary>Plays a clip as a one-shot sound; it becomes the player's clip and looping goes off. Nothing while the sound is off.</summary>
     public static void PlayAudioEffect(AudioClip clip)
     {
         var player = AudioPlayer_Effect;
-        if (player is null || clip is null)
+        if (player is null || clip is null || !Global.SoundOn)
         {
             return;
         }
@@ -225,11 +226,11 @@ public static class AudioManager
         player.PlayOneShot(clip);
     }
 
-    /// <summary>Without looping: a one-shot sound, the player's clip untouched. With looping: the player's looping sound.</summary>
+    /// <summary>Without looping: a one-shot sound, the player's clip untouched. With looping: the player's looping sound. Nothing while the sound is off.</summary>
     public static void PlayAudioEffect(AudioClip clip, bool loop)
     {
         var player = AudioPlayer_Effect;
-        if (player is null || clip is null)
+        if (player is null || clip is null || !Global.SoundOn)
         {
             return;
         }

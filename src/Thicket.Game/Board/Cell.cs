@@ -37,6 +37,9 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     /// <summary>Shown while the cell flashes a refused move.</summary>
     public GameObject? alertLook;
 
+    /// <summary>Shown while the cell belongs to a level's glade, whatever its state.</summary>
+    public GameObject? gladeLook;
+
     public enum CellStates
     {
         Alerting = 0,
@@ -146,6 +149,9 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public Items ItemAtCell() => Global.GameData.ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;
 
     public bool IsEmpty(Pers? unitFrom) => Global.GameData.GetEmptyCellsPoint(unitFrom).Contains(point);
+
+    /// <summary>Marks the cell as part of the glade the level's goals speak of, or takes the mark away.</summary>
+    public void MarkGlade(bool glade) => gladeLook?.SetActive(glade);
 
     /// <summary>The cell flashes its alert colour for 0.5 s (a refused move or axe use).</summary>
     public void Alert()

@@ -4,15 +4,26 @@ namespace Thicket.Localisation;
 
 /// <summary>
 /// The language choice of the settings panel: lists the table's languages in the table's order,
-/// starts on the current one, and switches the game's language when the player picks another.
+/// each under its own name (Русский, Deutsch), starts on the current one, and switches the game's
+/// language when the player picks another. What is stored and set stays the table's name.
 /// </summary>
 public sealed class DropDownLanguage : Component
 {
     /// <summary>The object whose text shows the current language's name.</summary>
     public GameObject? labelDropDown;
 
+    private readonly List<string> tableNames = new();
     private Dropdown? dropdown;
     private Action<int>? onValueChanged;
+
+    /// <summary>A language as its speakers name it; a language the game does not know keeps the table's name.</summary>
+    public static string NativeName(string tableName) => tableName switch
+    {
+        "English" => "English",
+        "Russian" => "Русский",
+        "German" => "Deutsch",
+        _ => tableName,
+    };
 
     /// <summary>Makes the chosen option's language the current one (nothing happens when it already is).</summary>
     public void DropdownItemSelected(Dropdown dropdown)
@@ -22,7 +33,8 @@ public sealed class DropDownLanguage : Component
         {
             return;
         }
-        Global.Language = dropdown.Options[dropdown.Value];
+        int chosen = dropdown.Value;
+        Global.Language = chosen < tableNames.Count ? tableNames[chosen] : dropdown.Options[chosen];
     }
 
     protected override void Awake()
@@ -35,10 +47,12 @@ public sealed class DropDownLanguage : Component
         // Reading the language first loads the table, so its languages are known below.
         string current = Global.Language;
         dropdown.ClearOptions();
+        tableNames.Clear();
         var languages = Engine.Localization.Languages;
         for (int i = 0; i < languages.Count; i++)
         {
-            dropdown.AddOptions([languages[i]]);
+            tableNames.Add(languages[i]);
+            dropdown.AddOptions([NativeName(languages[i])]);
             if (languages[i] == current)
             {
                 dropdown.SetValueWithoutNotify(i);
@@ -46,7 +60,7 @@ public sealed class DropDownLanguage : Component
         }
         if (labelDropDown?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
-            label.Value = current;
+            label.Value = NativeName(current);
         }
         var own = dropdown;
         onValueChanged = _ => DropdownItemSelected(own);

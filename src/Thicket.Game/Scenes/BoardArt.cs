@@ -4,7 +4,7 @@ namespace Thicket.Scenes;
 
 /// <summary>
 /// The pictures of the board and what lies around it: the cell floors and the looks laid over a
-/// blocked or refused cell, the frame, the forest strip, the screen's background with the ferns in
+/// blocked, glade or refused cell, the frame, the forest strip, the screen's background with the ferns in
 /// front of it and the window's backdrop. One sprite each for the whole process, so that every cell
 /// shares one texture.
 /// </summary>
@@ -22,6 +22,12 @@ public static class BoardArt
 
     /// <summary>Overgrowth over a blocked cell.</summary>
     public static Sprite Brambles { get; } = ArtLibrary.Game.Sprite(Cell, "brambles", "CellBrambles");
+
+    /// <summary>Sunlight and daisies in the corner of a cell of a level's glade, over brambles and floor alike.</summary>
+    public static Sprite Glade { get; } = ArtLibrary.Game.Sprite(Cell, "glade", "CellGlade");
+
+    /// <summary>The glade's daisies on their own, for the goal row that speaks of the glade.</summary>
+    public static Sprite GladeIcon { get; } = ArtLibrary.Game.Sprite(Cell, "gladeIcon", "GladeIcon");
 
     /// <summary>The warm edge of a cell that refused a move.</summary>
     public static Sprite AlertGlow { get; } = ArtLibrary.Game.Sprite(Cell, "alert", "CellAlert");

@@ -7,7 +7,7 @@ namespace Thicket.Scenes;
 
 /// <summary>
 /// Builds one board cell: its floor (tinted by the cell's state), the "ItemsPlace" picture with
-/// the item animator, and the looks a blocked or refusing cell lays over itself.
+/// the item animator, and the looks a blocked, glade or refusing cell lays over itself.
 /// <para>
 /// The item animator: "Grow" (a new tree springs up), "Explode" (a cut tree bursts into leaves;
 /// <see cref="Item.StartAudioExpotion"/> at its start, <see cref="Item.SetExplosion_False"/> at its
@@ -73,6 +73,7 @@ public static class BoardCells
         state.ItemsPlace = place;
 
         state.blockedLook = Look(cell, "Brambles", BoardArt.Brambles);
+        state.gladeLook = Look(cell, "GladeMark", BoardArt.Glade);
         state.alertLook = Look(cell, "AlertGlow", BoardArt.AlertGlow);
         return cell;
     }

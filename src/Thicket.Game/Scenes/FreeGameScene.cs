@@ -18,6 +18,25 @@ namespace Thicket.Scenes;
 /// </summary>
 public static class FreeGameScene
 {
+    /// <summary>The size of every text a player must read on this screen at the least: that of the score's caption.</summary>
+    public const float CaptionSize = 26f;
+
+    /// <summary>
+    /// In a story level the goals take more room than the score: the panels above the board are this
+    /// much taller and the board sits this much lower, in the room there is under it.
+    /// </summary>
+    public const float StoryRoom = 90f;
+
+    private const float PanelHeight = 200f;
+
+    /// <summary>The goal rows fill the task panel less this inset at each side.</summary>
+    private const float GoalsInset = 12f;
+
+    private const float TaskRowWidth = 325f - 2f * GoalsInset;
+
+    /// <summary>A goal's groove: ink over the wood, as the style's grooves are, drawn to any height the row takes.</summary>
+    private static readonly Color GoalGroove = Ink.WithAlpha(0.3f);
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -33,6 +52,13 @@ public static class FreeGameScene
         }
         BoardScene.RegisterTutorialMedia();
         var board = BoardScene.Build(scene);
+        // The screen is built for the game it opens with; a new game on it is of the same type.
+        bool story = Global.nextLevelSettings?.gameType == GameType.StoryMode;
+        float panelHeight = story ? PanelHeight + StoryRoom : PanelHeight;
+        if (story)
+        {
+            board.GameField.RectTransform!.AnchoredPosition -= new Vector2(0f, StoryRoom);
+        }
         BoardMarks.Build(board);
         SceneAudio.AddPlaylistPlayers(scene);
         var canvas = board.Canvas;
@@ -43,12 +69,12 @@ public static class FreeGameScene
         combos.RectTransform!.Stretch();
 
         BuildTopRow(canvas);
-        var (scorePanel, taskPanel) = BuildInfoPanels(canvas);
-        var axeCounter = BuildAxePanel(canvas, board);
+        var (scorePanel, taskPanel) = BuildInfoPanels(canvas, panelHeight);
+        var axeCounter = BuildAxePanel(canvas, board, panelHeight);
         var countdown = BuildCountdown(canvas);
         // Above the board, its units and the axe tool it carries; under the windows.
         var helpCursor = HelpCursorTemplate.Build(canvas);
-        var pause = BuildPauseWindow(scene, canvas);
+        var pause = BuildPauseWindow(scene, canvas, story);
         var end = BuildEndWindow(scene, canvas);
         SceneShell.AddNoticesAndFader(canvas);
 
@@ -91,44 +117,41 @@ public static class FreeGameScene
         IconButton(canvas, "PauseButton", 600, 28, 90, Icons.Pause);
     }
 
-    private static (GameObject Score, GameObject Tasks) BuildInfoPanels(GameObject canvas)
+    private static (GameObject Score, GameObject Tasks) BuildInfoPanels(GameObject canvas, float taskHeight)
     {
-        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, 200));
-        Shadowed(Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 38), "Score", 26, Caption)));
+        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, PanelHeight));
+        Shadowed(Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 38), "Score", CaptionSize, Caption)));
         Shadowed(Label(Box(score, "CurrentScore", 20, 50, 285, 84), "0", 64, Amber));
         Panel(Box(score, "BestRow", 16, 140, 293, 44), FrameStyle.Inset);
         Shadowed(Localized(Label(Box(score, "BestLabel", 32, 142, 130, 40), "Best", 24, Caption, HorizontalAlignment.Left)));
         Shadowed(Label(Box(score, "HighScore", 160, 142, 133, 40), "0", 28, Cream, HorizontalAlignment.Right)).GameObject.With<Scores>();
 
-        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, 200));
-        Shadowed(Localized(Label(Box(tasks, "TasksTitle", 20, 10, 285, 36), "Goals", 26, Caption)));
-        var content = Box(tasks, "TasksContent", 14, 48, 297, 144);
-        content.With<GridLayout>(g =>
-        {
-            g.CellSize = new Vector2(297f, 44f);
-            g.Spacing = new Vector2(0f, 4f);
-            g.Constraint = GridConstraint.FixedColumnCount;
-            g.ConstraintCount = 1;
-        });
+        // The goals stack from the top, each row as tall as its wrapped text.
+        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, taskHeight));
+        Shadowed(Localized(Label(Box(tasks, "TasksTitle", 20, 8, 285, 34), "Goals", CaptionSize, Caption)));
+        var content = Box(tasks, "TasksContent", GoalsInset, 44, TaskRowWidth, taskHeight - 44 - 10);
+        content.With<VerticalLayout>(l => l.Spacing = 6f);
         tasks.SetActive(false);
         return (score, tasks);
     }
 
-    private static GameObject BuildAxePanel(GameObject canvas, BoardObjects board)
+    private static GameObject BuildAxePanel(GameObject canvas, BoardObjects board, float height)
     {
-        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, 200));
+        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, height));
+        // A taller panel keeps its tool, counter and button together in its middle.
+        float down = (height - PanelHeight) * 0.5f;
         // The counter the collected axes fly to is the place of the number.
         var counter = board.AxeCountField;
         counter.SetParent(panel, worldPositionStays: false);
-        counter.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(130f, 124f), new Vector2(176f + 65f, -(36f + 62f)));
+        counter.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(130f, 124f), new Vector2(176f + 65f, -(36f + down + 62f)));
         Component.Destroy(counter.GetComponent<Image>());
         Shadowed(Label(Box(counter, "AxeCountText", 0, 0, 130, 88), "0", 64, Amber));
-        Shadowed(Localized(Label(Box(counter, "AxesLabel", 0, 88, 130, 34), "Axes", 26, Caption)));
+        Shadowed(Localized(Label(Box(counter, "AxesLabel", 0, 88, 130, 34), "Axes", CaptionSize, Caption)));
         panel.AddComponent<AxeCountScript>();
 
         // The tool lies in a hollow of the board, which says it can be picked up and dragged.
-        Picture(panel, "AxeSlot", 18, 24, 152, 152, GameArt.Slot);
-        var tool = Box(panel, "axe-tool", 24, 30, 140, 140);
+        Picture(panel, "AxeSlot", 18, 24 + down, 152, 152, GameArt.Slot);
+        var tool = Box(panel, "axe-tool", 24, 30 + down, 140, 140);
         tool.With<Image>(i => (i.Sprite, i.PreserveAspect) = (ItemArt.Axe, true))
             .With<BoxCollider2D>(c => (c.FitToRect, c.IsTrigger) = (true, true))
             .With<SelectPossible>()
@@ -137,7 +160,7 @@ public static class FreeGameScene
         tool.With<AxeToolBehavior>();
 
         // Under the counter, the button that earns an axe for watching; it shows only while an ad is ready.
-        var (watch, watchLabel) = Button(panel, "WatchAdButton", 166, 150, 176, 76, "+1 axe", FrameStyle.AmberButton, GameArt.WatchVideo);
+        var (watch, watchLabel) = Button(panel, "WatchAdButton", 166, 150 + down, 176, 76, "+1 axe", FrameStyle.AmberButton, GameArt.WatchVideo);
         Localized(watchLabel, "WatchAdButton");
         watchLabel.MinSize = 16f;
         watch.With<ButtonsAdsBehavior>();
@@ -214,16 +237,23 @@ public static class FreeGameScene
         return panel;
     }
 
-    private static GameObject BuildPauseWindow(Scene scene, GameObject canvas)
+    /// <summary>
+    /// The pause window: continue, a new game, in a story level the way back to its level page, the
+    /// main menu and exit; under them the language, the volume and the sound switch.
+    /// </summary>
+    private static GameObject BuildPauseWindow(Scene scene, GameObject canvas, bool story)
     {
         bool menuExists = scene.Engine.Scenes.IsRegistered(Global.MainScene);
+        bool levels = story && scene.Engine.Scenes.IsRegistered(Global.SelectingLevelScene);
         const float Step = 116f;
+        const float SettingRow = 112f;
         var panel = canvas.Child("PausePanel");
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(0f, Offscreen);
         Blocker(panel, "PauseDim", Dim);
-        // Without a main menu the window is one button shorter, so that nothing leaves a gap.
-        float height = menuExists ? 860f : 860f - Step;
+        // A button the game does not offer here takes no room, so that nothing leaves a gap.
+        int buttons = 3 + (menuExists ? 1 : 0) + (levels ? 1 : 0);
+        float height = 96f + (buttons - 1) * Step + 96f + 36f + 32f + 3f * SettingRow - 32f + 60f;
         var window = Panel(Centred(panel, "PauseWindow", 560, height));
         TitlePlaque(window, "PauseTitle", 560, "Pause");
 
@@ -232,6 +262,10 @@ public static class FreeGameScene
         Grouped(resumeText, "ContinueButton", "PauseButtons");
         resume.GetComponent<ButtonAnim>()!.FocusFirst = true;
         Grouped(Button(window, "ResetFreeGame", 80, y += Step, 400, 96, "New game", FrameStyle.AmberButton, Icons.Restart).Label, "RestartButton", "PauseButtons");
+        if (levels)
+        {
+            Grouped(Button(window, "ToSelectingLevel", 80, y += Step, 400, 96, "Levels", FrameStyle.WoodButton, Icons.Levels).Label, "LevelsButton", "PauseButtons");
+        }
         var (menu, menuText) = Button(window, "ToMainMenu", 80, menuExists ? y += Step : y, 400, 96, "Main menu", FrameStyle.WoodButton, Icons.Home);
         Grouped(menuText, "MenuButton", "PauseButtons");
         menu.SetActive(menuExists);
@@ -242,9 +276,12 @@ public static class FreeGameScene
         y += 32f;
         Shadowed(Localized(Label(Box(window, "LanguageLabel", 40, y, 186, 80), "Language", 30, Caption, HorizontalAlignment.Left)));
         LanguageChoice(window, 230, y, 290, 80);
-        y += 112f;
+        y += SettingRow;
         Shadowed(Localized(Label(Box(window, "VolumeLabel", 40, y, 186, 80), "Volume", 30, Caption, HorizontalAlignment.Left)));
         VolumeBar(window, 230, y, 290);
+        y += SettingRow;
+        Shadowed(Localized(Label(Box(window, "SoundLabel", 40, y, 186, 80), "Sound", 30, Caption, HorizontalAlignment.Left)));
+        SoundSwitch(window, 230, y, 290, 80);
 
         // The key list's button hangs over the window's bottom edge, as the title plaque does over its top.
         const float KeysWidth = 250f;
@@ -268,7 +305,9 @@ public static class FreeGameScene
         var window = Panel(Centred(panel, "GameOverWindow", 600, 392f + buttonsHeight + 44f));
         Picture(window, "GameOverSprigLeft", -34, -34, 120, 80, GameArt.Sprig);
         Picture(window, "GameOverSprigRight", 514, -34, 120, 80, GameArt.Sprig).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Outlined(Label(Box(window, "GameOverHeader", 40, 40, 520, 104), "GAME OVER", 72, Ember));
+        Outlined(Label(Box(window, "GameOverHeader", 40, 30, 520, 92), "GAME OVER", 72, Ember));
+        // Under the header, why a story level was lost; empty otherwise.
+        Shadowed(Label(Box(window, "LossReason", 20, 120, 560, 46), string.Empty, 32, Cream)).MinSize = CaptionSize;
 
         var scores = Panel(Box(window, "GameOverScores_Panel", 50, 164, 500, 196), FrameStyle.Inset);
         Shadowed(Label(Box(scores, "FinalScore", 20, 22, 460, 88), "Your score: 0", 50, Amber));
@@ -304,15 +343,33 @@ public static class FreeGameScene
         return panel;
     }
 
-    /// <summary>A goal: a groove in the task panel with a leaf before the goal's text.</summary>
+    /// <summary>
+    /// A goal: a groove in the task panel with a picture before the goal's text (a leaf, or what the
+    /// goal is about) and its progress at the right. The text wraps at the caption's size and the
+    /// row grows with it, so no language has to shrink it.
+    /// </summary>
     private static Prefab TaskRow(Engine engine) => engine.CreatePrefab("TaskRow", row =>
     {
+        const float Pad = 6f;
+        const float Side = 40f;
+        const float TextLeft = 46f;
+        const float TextRight = 10f;
         row.Tag = "Task";
-        row.With<RectTransform>(r => r.Size = new Vector2(297f, 44f));
-        row.With<Image>(i => i.Sprite = UiArt.Frame(FrameStyle.Inset, 297f, 44f));
-        Picture(row, "TaskLeaf", 8, 8, 28, 28, GameArt.LeafBullet);
-        Shadowed(Label(Box(row, "TaskText", 44, 2, 245, 40), string.Empty, 24, Cream, HorizontalAlignment.Left));
-        row.With<TaskDescription>();
+        row.With<RectTransform>(r => r.Size = new Vector2(TaskRowWidth, 44f));
+        var groove = row.AddComponent<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (GoalGroove, ShapeKind.RoundedRectangle, UiArt.SmallRadius));
+        // The picture stands beside the first line, centred on it.
+        var icon = Picture(row, "TaskIcon", 4, Pad + CaptionSize * 0.6f - Side * 0.5f, Side, Side, GameArt.LeafBullet).GetComponent<Image>()!;
+        var text = Shadowed(Label(Box(row, "TaskText", TextLeft, Pad, TaskRowWidth - TextLeft - TextRight, 32), string.Empty, CaptionSize, Cream, HorizontalAlignment.Left, bestFit: false));
+        text.Vertical = VerticalAlignment.Top;
+        var progress = Shadowed(Label(Box(row, "TaskProgress", TextLeft, Pad, TaskRowWidth - TextLeft - TextRight, 32), string.Empty, CaptionSize, Amber, HorizontalAlignment.Right, bestFit: false));
+        (progress.Vertical, progress.Wrap) = (VerticalAlignment.Top, false);
+        row.With<TaskDescription>(d =>
+        {
+            (d.progressText, d.icon, d.IconOf) = (progress, icon, GoalIcons.For);
+            (d.progressColor, d.lastMoveColor) = (Amber, Cream);
+            (d.groove, d.grooveColor, d.lastMoveGrooveColor) = (groove, GoalGroove, Ember.WithAlpha(0.5f));
+            (d.padding, d.textLeft, d.textRight) = (Pad, TextLeft, TextRight);
+        });
     });
 
     private static AnimatorController CameraController(GameWindowBehavior screen, UnloadSceneScr unload)

@@ -23,6 +23,9 @@ public static class GalleryScene
 
     private static readonly string[] UnitLooks = ["Standing", "Running ←", "Running →", "Jump", "Selected"];
 
+    /// <summary>The text keys of the looks, in the order of <see cref="UnitLooks"/>.</summary>
+    private static readonly string[] UnitLookKeys = ["GalleryStanding", "GalleryRunningLeft", "GalleryRunningRight", "GalleryJump", "GallerySelected"];
+
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -35,7 +38,7 @@ public static class GalleryScene
         var engine = scene.Engine;
         BoardScene.RegisterAssets(engine);
         var canvas = ReviewCanvas(scene);
-        Caption(canvas, "Title", 0f, 14f, Engine.ReferenceScreen.X, 44f, "Thicket — art gallery", 34f);
+        Caption(canvas, "Title", 0f, 14f, Engine.ReferenceScreen.X, 44f, "Thicket — art gallery", 34f, "GalleryTitle");
         float y = 60f;
         y = Creatures(engine, canvas, y);
         y = Board(canvas, y + 8f);
@@ -60,7 +63,7 @@ public static class GalleryScene
         float first = Left + 120f;
         for (int look = 0; look < UnitLooks.Length; look++)
         {
-            Caption(canvas, "Look" + look, first + look * 112f - 12f, top, 112f, 24f, UnitLooks[look], 18f);
+            Caption(canvas, "Look" + look, first + look * 112f - 12f, top, 112f, 24f, UnitLooks[look], 18f, UnitLookKeys[look]);
         }
         // Room above the first row for the jumps.
         float y = top + 40f;
@@ -69,7 +72,7 @@ public static class GalleryScene
         {
             var row = SceneUi.Box(canvas, "Kind" + kind, Left, y, Engine.ReferenceScreen.X - 2f * Left, Tile - 4f);
             row.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (SceneUi.Moss.WithAlpha(0.6f), ShapeKind.RoundedRectangle, 12f));
-            var unitName = Caption(row, "Name", 8f, 0f, 110f, Tile - 4f, models[kind].Name, 20f);
+            var unitName = Caption(row, "Name", 8f, 0f, 110f, Tile - 4f, models[kind].Name, 20f, "Creature" + models[kind].Name);
             unitName.Horizontal = HorizontalAlignment.Left;
             for (int look = 0; look < UnitLooks.Length; look++)
             {
@@ -122,7 +125,7 @@ public static class GalleryScene
 
     private static float Board(GameObject canvas, float top)
     {
-        Caption(canvas, "BoardCaption", Left, top, 400f, 24f, "Cells, items and stars", 18f).Horizontal = HorizontalAlignment.Left;
+        Caption(canvas, "BoardCaption", Left, top, 400f, 24f, "Cells, items and stars", 18f, "GalleryCells").Horizontal = HorizontalAlignment.Left;
         float y = top + 26f;
         var cells = SceneUi.Box(canvas, "GalleryCells", Left, y, Engine.ReferenceScreen.X - 2f * Left, Tile * 2f);
         cells.With<GridLayout>(g =>
@@ -142,13 +145,18 @@ public static class GalleryScene
             state.blockedLook?.SetActive(i == 3);
             state.alertLook?.SetActive(i == 2);
         }
-        Item(cells, 4, ItemArt.Target, null, 0f);
-        Item(cells, 5, ItemArt.Tree, null, 0f);
-        Item(cells, 6, ItemArt.Tree, "Grow", GrowLength());
-        Item(cells, 7, ItemArt.Empty, "Explode", 0.7f, showVanishing: true);
-        Item(cells, 8, ItemArt.Axe, null, 0f);
-        Item(cells, 9, ItemArt.Axe, "Stars", 0.25f, clears: ["Rotate"]);
-        Item(cells, 10, ItemArt.Axe, "Rotate", 2f, clears: ["Stars"]);
+        // A cell of a level's glade, overgrown as it starts.
+        var glade = NewCell(cells, states.Length, 0).GetComponent<Board.Cell>()!;
+        glade.GameObject.GetComponent<Image>()!.Color = glade.blockedColor.Quantized();
+        glade.blockedLook?.SetActive(true);
+        glade.gladeLook?.SetActive(true);
+        Item(cells, 5, ItemArt.Target, null, 0f);
+        Item(cells, 6, ItemArt.Tree, null, 0f);
+        Item(cells, 7, ItemArt.Tree, "Grow", GrowLength());
+        Item(cells, 8, ItemArt.Empty, "Explode", 0.7f, showVanishing: true);
+        Item(cells, 9, ItemArt.Axe, null, 0f);
+        Item(cells, 10, ItemArt.Axe, "Stars", 0.25f, clears: ["Rotate"]);
+        Item(cells, 11, ItemArt.Axe, "Rotate", 2f, clears: ["Stars"]);
         Picture(cells, "FilledStar", ItemArt.FilledStar);
         Picture(cells, "EmptyStar", ItemArt.EmptyStar);
         return y + Tile * 2f;
@@ -203,7 +211,7 @@ public static class GalleryScene
 
     private static float Effects(Engine engine, GameObject canvas, float top)
     {
-        Caption(canvas, "EffectsCaption", Left, top, 400f, 24f, "Effects", 18f).Horizontal = HorizontalAlignment.Left;
+        Caption(canvas, "EffectsCaption", Left, top, 400f, 24f, "Effects", 18f, "GalleryEffects").Horizontal = HorizontalAlignment.Left;
         float y = top + 26f;
         var row = SceneUi.Box(canvas, "GalleryEffects", Left, y, Engine.ReferenceScreen.X - 2f * Left, Tile);
         row.With<GridLayout>(g =>
@@ -230,7 +238,7 @@ public static class GalleryScene
 
     private static void Icons(GameObject canvas, float top)
     {
-        Caption(canvas, "IconsCaption", Left, top, 400f, 24f, "Icons", 18f).Horizontal = HorizontalAlignment.Left;
+        Caption(canvas, "IconsCaption", Left, top, 400f, 24f, "Icons", 18f, "GalleryIcons").Horizontal = HorizontalAlignment.Left;
         var row = SceneUi.Box(canvas, "GalleryIcons", Left, top + 26f, Engine.ReferenceScreen.X - 2f * Left, 120f);
         row.With<GridLayout>(g =>
         {
@@ -246,13 +254,14 @@ public static class GalleryScene
             Picture(row, icon, Thicket.Scenes.Icons.Get(icon));
         }
         // The interface's own pictures: the window icon, the panel twig, the volume handle, the
-        // countdown's leaves, the star slot and the task bullet.
-        foreach (var (name, sprite) in new[] { ("WindowIcon", GameArt.WindowIcon), ("Sprig", GameArt.Sprig), ("Acorn", GameArt.Acorn), ("CountLeaves", GameArt.CountLeaves), ("Slot", GameArt.Slot), ("LeafBullet", GameArt.LeafBullet) })
+        // countdown's leaves, the star slot, the task bullet and the glade goal's daisies.
+        foreach (var (name, sprite) in new[] { ("WindowIcon", GameArt.WindowIcon), ("Sprig", GameArt.Sprig), ("Acorn", GameArt.Acorn), ("CountLeaves", GameArt.CountLeaves), ("Slot", GameArt.Slot), ("LeafBullet", GameArt.LeafBullet), ("GladeIcon", BoardArt.GladeIcon) })
         {
             Picture(row, name, sprite);
         }
     }
 
-    private static Text Caption(GameObject parent, string name, float x, float y, float width, float height, string text, float size) =>
-        SceneUi.Label(SceneUi.Box(parent, name, x, y, width, height), text, size, SceneUi.Cream);
+    /// <summary>A label in the language of the game: the key's text, the English words until the table has one.</summary>
+    private static Text Caption(GameObject parent, string name, float x, float y, float width, float height, string text, float size, string key) =>
+        SceneUi.Localized(SceneUi.Label(SceneUi.Box(parent, name, x, y, width, height), text, size, SceneUi.Cream), key);
 }

@@ -13,7 +13,7 @@ namespace Thicket.Scenes;
 /// The main menu ("main"): the game's name over the clearing, a path the decorative units run
 /// along, the story, free game and tutorial buttons, a row of small buttons (settings,
 /// leaderboard, share, rating, exit), the version text, and the settings window that slides in
-/// with the language, the volume and, for testers, the tester panel.
+/// with the language, the volume, the sound switch and, for testers, the tester panel.
 /// </summary>
 public static class MainMenuScene
 {
@@ -125,7 +125,7 @@ public static class MainMenuScene
         panel.RectTransform!.Stretch();
         panel.RectTransform.AnchoredPosition = new Vector2(Offscreen, 0f);
         Blocker(panel, "SettingsDim", Dim);
-        var window = Panel(Centred(panel, "SettingsWindow", 580, 500, 0, 120));
+        var window = Panel(Centred(panel, "SettingsWindow", 580, 616, 0, 150));
         TitlePlaque(window, "SettingsTitle", 580, "Settings");
 
         float y = 100f;
@@ -134,6 +134,9 @@ public static class MainMenuScene
         y += 116f;
         Shadowed(Localized(Label(Box(window, "VolumeLabel", 40, y, 196, 80), "Volume", 30, Caption, HorizontalAlignment.Left)));
         VolumeBar(window, 250, y, 290);
+        y += 116f;
+        Shadowed(Localized(Label(Box(window, "SoundLabel", 40, y, 196, 80), "Sound", 30, Caption, HorizontalAlignment.Left)));
+        SoundSwitch(window, 250, y, 290, 80);
         y += 128f;
         var (back, backLabel) = Button(window, "BackFromSettings", 110, y, 360, 96, "Back", FrameStyle.LeafButton, Icons.Next);
         // The arrow of "next", turned to point back.
@@ -141,7 +144,7 @@ public static class MainMenuScene
         Grouped(backLabel, "BackButtonText", "SettingsButtons");
 
         // Shown to testers only, under the window: the two buttons that reset or open everything.
-        var tester = Panel(Centred(panel, "TesterPanel", 580, 136, 0, -230));
+        var tester = Panel(Centred(panel, "TesterPanel", 580, 136, 0, -260));
         Grouped(Button(tester, "ClearPrefs", 24, 20, 256, 88, "Clear data", FrameStyle.WoodButton).Label, "ClearPrefsButton", "TesterButtons");
         Grouped(Button(tester, "OpenAllLevels", 300, 20, 256, 88, "Open levels", FrameStyle.WoodButton).Label, "OpenAllLevelsButton", "TesterButtons");
         tester.SetActive(false);

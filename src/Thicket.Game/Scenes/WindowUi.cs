@@ -5,7 +5,7 @@ using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;
 
-/// <summary>The parts of the game's windows that several screens share: the title plaque, the language choice and the volume bar.</summary>
+/// <summary>The parts of the game's windows that several screens share: the title plaque, the language choice, the volume bar and the sound switch.</summary>
 internal static class WindowUi
 {
     /// <summary>A wooden plaque over the top edge of a window, with the window's title on it and a twig of leaves at each end.</summary>
@@ -82,5 +82,21 @@ internal static class WindowUi
         var bar = volume.AddComponent<Scrollbar>(b => (b.Handle, b.HandleSize) = (handle.RectTransform, 0.14f));
         fill.With<BarFill>(f => f.bar = bar);
         window.AddComponent<SoundSettingBehavior>(v => v.scrollbar = bar);
+    }
+
+    /// <summary>
+    /// The sound switch ("Sound"): a leaf-green button with a sounding speaker and "On" while the
+    /// game's sound plays, a wooden one with a silent speaker and "Off" while it is muted.
+    /// </summary>
+    public static void SoundSwitch(GameObject window, float x, float y, float width, float height)
+    {
+        var (button, label) = Button(window, "Sound", x, y, width, height, "On", FrameStyle.LeafButton, Icons.SoundOn);
+        label.MaxSize = label.FontSize = 30f;
+        button.With<SoundSwitchLook>(l =>
+        {
+            (l.face, l.onFace, l.offFace) = (button.GetComponent<Image>(), UiArt.Frame(FrameStyle.LeafButton, width, height), UiArt.Frame(FrameStyle.WoodButton, width, height));
+            (l.icon, l.onIcon, l.offIcon) = (button.FindChild("SoundIcon")?.GetComponent<Image>(), Icons.SoundOn, Icons.SoundOff);
+            (l.label, l.onTextColor, l.offTextColor, l.offShadowColor) = (label, Ink, Cream, TextShadow);
+        });
     }
 }

@@ -71,6 +71,15 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
         OnPressed?.Invoke();
     }
 
+    /// <summary>Presses and releases the button at once, as a click on it does: for a key that stands for the button.</summary>
+    public void Click()
+    {
+        var at = Transform.Position;
+        var data = new PointerEventData(Engine.WorldToScreen(new Vector2(at.X, at.Y)), new Vector2(at.X, at.Y), GameObject);
+        OnPointerDown(data);
+        OnPointerUp(data);
+    }
+
     protected override void Awake()
     {
         graphic = GameObject.GetComponent<Graphic>();

@@ -40,6 +40,9 @@ public sealed class GameWindowBehavior : Component, IUpdate
     public Image? ImageStar2;
     public Image? ImageStar3;
 
+    /// <summary>The line under the end window's header that says why a story level was lost.</summary>
+    public Text? LossReasonText;
+
     private Action? afterHidePauseMenu;
     private int highScoreAtStart;
     private bool started;
@@ -159,7 +162,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
         ShowEndGameWindow(lost: true);
     }
 
-    /// <summary>Fills the end-of-game window (score or stars, the new record, the next-level button) and slides it in.</summary>
+    /// <summary>Fills the end-of-game window (score or stars, why a story level was lost, the new record, the next-level button) and slides it in.</summary>
     public void ShowEndGameWindow(bool lost = false)
     {
         var board = Global.GameData;
@@ -185,6 +188,10 @@ public sealed class GameWindowBehavior : Component, IUpdate
             final.Value = Global.GetLocalizedText("UrScore") + " " + Global.Invariant(board.Statistic.Score.Value);
         }
         ButtonsGameOver_NextLvlObj?.SetActive(!free && level!.NextLvlIsOpen());
+        if (LossReasonText is not null)
+        {
+            LossReasonText.Value = lost && !free ? Global.GetLocalizedText(LossReason.KeyFor(board)) : string.Empty;
+        }
         // A board without a free cell loses without any task saying so (the tasks' answer stays None);
         // the report still calls a lost game lost.
         var result = board.GameState.Result;
@@ -237,6 +244,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
         ButtonsGameOver_NextLvlObj = FindAnywhere("ButtonsGameOver_NextLvl");
         ScoresPanel = FindAnywhere("GameOverScores_Panel");
         StarsPanel = FindAnywhere("Stars_Panel");
+        LossReasonText = FindAnywhere("LossReason")?.GetComponent<Text>();
         var state = Global.GameData.GameState;
         state.GameWin += ShowGameWin;
         state.GameWin += PlayFanfare;

@@ -1,7 +1,8 @@
 namespace Thicket.Screen;
 
 /// <summary>
-/// Desktop habits on the game screen: Esc closes an open notice, else opens and closes the pause window, and a window that
+/// Desktop habits on the game screen: Esc closes an open notice, else answers the end window as its
+/// first button does ("Play again"), else opens and closes the pause window; and a window that
 /// loses the focus pauses a running game (a finished game is not paused, so nothing of it runs again).
 /// </summary>
 public sealed class PauseShortcuts : Component
@@ -25,6 +26,10 @@ public sealed class PauseShortcuts : Component
         {
             return;
         }
+        if (PressEndWindowsFirstButton())
+        {
+            return;
+        }
         if (Global.Pause)
         {
             Global.Pause = false;
@@ -33,6 +38,26 @@ public sealed class PauseShortcuts : Component
         {
             Global.Pause = true;
         }
+    }
+
+    /// <summary>While the end window is up, Esc is its first button: without it the key would do nothing there.</summary>
+    private bool PressEndWindowsFirstButton()
+    {
+        if (Engine.Find("Main Camera")?.GetComponent<Thicket.Platform.Animation.Animator>() is not { } camera || !camera.GetBool("GameOver"))
+        {
+            return false;
+        }
+        var buttons = Engine.Find("EndButtons");
+        for (int i = 0; i < (buttons?.ChildCount ?? 0); i++)
+        {
+            var child = buttons!.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<ButtonAnim>() is { IsBlocked: false } first)
+            {
+                first.Click();
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void OnFocusChanged(bool focused)

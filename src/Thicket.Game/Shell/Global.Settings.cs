@@ -90,15 +90,45 @@ public static partial class Global
         }
     }
 
-    /// <summary>The sound switch: every write stores it under "soundOn".</summary>
+    /// <summary>The preference key of the sound switch.</summary>
+    public const string SoundOnKey = "soundOn";
+
+    /// <summary>
+    /// The sound switch: while it is off the game is silent (no effect starts, music and nature
+    /// sounds go on at volume 0, so they are back where they were when it is turned on). Every write
+    /// stores it under "soundOn" and applies it to the scene's players at once.
+    /// </summary>
     public static bool SoundOn
     {
         get => S.soundOn;
         set
         {
             S.soundOn = value;
-            SaveManager.SaveToPrefs("soundOn", value);
+            SaveManager.SaveToPrefs(SoundOnKey, value);
+            AudioManager.SetVolumeForAll();
         }
+    }
+
+    /// <summary>
+    /// Takes the stored sound switch at start-up, writing nothing: on when nothing is stored, so a
+    /// first run is heard; a stored text that is no boolean is given up (with its log line) and the
+    /// sound stays on.
+    /// </summary>
+    internal static void LoadSoundOn()
+    {
+        bool on = true;
+        if (SaveManager.HasKey(SoundOnKey) && SaveManager.GetSavedString(SoundOnKey) is { } text)
+        {
+            if (bool.TryParse(text, out bool stored))
+            {
+                on = stored;
+            }
+            else
+            {
+                SaveManager.RejectStored(SoundOnKey, $"the stored \"{SoundOnKey}\"", "it is neither \"True\" nor \"False\"", "the sound stays on");
+            }
+        }
+        S.soundOn = on;
     }
 
     public static void SwitchSound() => SoundOn = !SoundOn;
@@ -191,7 +221,7 @@ public static partial class Global
         }
     }
 
-    /// <summary>Rewrites the version text of the current scene ("VersionText"), with the tester's diagnostic codes.</summary>
+    /// <summary>Rewrites the version text of the current scene ("VersionText") in the current language, with the tester's diagnostic codes.</summary>
     public static void ResetVersionInfo()
     {
         var text = Engine.Find("VersionText")?.GetComponent<Text>();
@@ -199,7 +229,9 @@ public static partial class Global
         {
             return;
         }
-        var value = "Vers: " + GameVersion;
+        // The word before the number follows the language; without a table it stays the short English one.
+        string word = GetLocalizedText("VersWord");
+        var value = (word.Length > 0 ? word : "Vers:") + " " + GameVersion;
         if (IsTester)
         {
             value += " +" + (AnalyticsAppIsLoad ? "ga" : "nga") + " +" + strUpdateAvailability;

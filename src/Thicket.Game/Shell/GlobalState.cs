@@ -47,7 +47,7 @@ internal sealed class GlobalState
     public string? previousScene;
     public string? firstScene;
     public int axeCount;
-    public bool soundOn;
+    public bool soundOn = true;
     public Sprite? FeelStar;
     public Sprite? EmptyStar;
     public List<Prefab>? VisualEffectsPrefab;

@@ -77,6 +77,8 @@ public sealed class GlobalValue : Component
         Global.GameVersion = services.Lifetime.Version;
         Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
+        // The sound switch is settled before the first player plays.
+        Global.LoadSoundOn();
         AudioManager.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
         if (MusicsArriving is not null)
         {

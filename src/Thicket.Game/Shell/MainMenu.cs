@@ -48,6 +48,8 @@ public sealed class MainMenu : Component
             TesterPanel?.SetActive(true);
         }
         Global.ResetVersionInfo();
+        // The settings on this screen change the language; the version's word follows.
+        Global.OnChangeLanguage += Global.ResetVersionInfo;
         testerPanelCounter = 0;
         Subscribe("TutorialButton", ResetTesterCounter);
         Subscribe("btn_Settings", IterateTesterCounter);
@@ -56,6 +58,7 @@ public sealed class MainMenu : Component
 
     protected override void OnDestroy()
     {
+        Global.OnChangeLanguage -= Global.ResetVersionInfo;
         spawnUnits = false;
         foreach (var (button, handler) in subscriptions)
         {

@@ -3,7 +3,8 @@ namespace Thicket.Levels.Tasks;
 /// <summary>
 /// Bring units into the glade: progress is the units standing on the level's start blocked cells;
 /// complete when every other task is done and all units on the board stand there; failed when
-/// fewer units than the target are left on the board.
+/// fewer units than the target are left on the board. While it is in the list the glade's cells
+/// carry a mark, so the player sees on the board where the goal's glade is.
 /// </summary>
 public sealed class TaskMoveUnitsByGradle : TaskData
 {
@@ -11,6 +12,12 @@ public sealed class TaskMoveUnitsByGradle : TaskData
     {
         Key = "TaskMoveUnitsByGradle";
         Counter = unitCount;
+    }
+
+    public override void StartAction()
+    {
+        MarkGlade(true);
+        TaskRemoval.OnRemoved(this, () => MarkGlade(false));
     }
 
     public override int DidTasksCounter()
@@ -45,6 +52,19 @@ public sealed class TaskMoveUnitsByGradle : TaskData
     }
 
     public override bool ExstensionIsFailed() => UnitsPresent() < Counter;
+
+    private static void MarkGlade(bool glade)
+    {
+        var cells = Global.GameData.StartLevelSettings?.BlockedCells;
+        if (cells is null)
+        {
+            return;
+        }
+        foreach (var point in cells)
+        {
+            Cell.FindCellByPoint(point)?.MarkGlade(glade);
+        }
+    }
 
     private static int UnitsPresent()
     {
