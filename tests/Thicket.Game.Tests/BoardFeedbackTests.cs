@@ -216,21 +216,26 @@ public class BoardFeedbackTests
         Assert.Null(Global.GetCurrentSelectObject());
     }
 
-    // Catches a refusal kept to the board's own cases: the board can be told to say no (a refused undo).
+    // Catches a refusal kept to the board's own cases: the board can be told to say no (a refused
+    // undo); and a shake that turned the cells with the frame: the units do not turn with them, so
+    // one that stood or arrived meanwhile was left off its cell.
     [Fact]
-    public void TheBoardItselfCanSayNo()
+    public void TheBoardItselfCanSayNoWithoutMovingItsCells()
     {
         using var game = GameScreen.Open(savedPicture: Walled, axes: 0);
         var refusal = RefusalOf(game);
-        var field = game.Require("GameField");
+        var frame = game.Require(BoardRefusal.FrameName);
+        var corner = new GridPoint(6, 6);
+        var rest = Cell.PointPosition(corner);
 
         refusal.Refuse();
         game.Host.RunFrames(3);
 
         Assert.Equal(1, RefusedSounds(game));
-        Assert.True(refusal.IsShaking(field));
-        Assert.NotEqual(0f, field.Transform.LocalEulerAngles.Z);
+        Assert.True(refusal.IsShaking(frame));
+        Assert.NotEqual(0f, frame.Transform.LocalEulerAngles.Z);
+        Assert.Equal(rest, Cell.PointPosition(corner));
         game.Host.RunSeconds(1f);
-        Assert.Equal(0f, field.Transform.LocalEulerAngles.Z);
+        Assert.Equal(0f, frame.Transform.LocalEulerAngles.Z);
     }
 }

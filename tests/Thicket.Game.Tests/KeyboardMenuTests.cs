@@ -80,7 +80,8 @@ public sealed class KeyboardMenuTests
     [InlineData("Tab Enter wait Tab*2 Enter wait", "main | - | -")]
     [InlineData("Tab*4 Enter wait", "main | settings | -")]
     [InlineData("Tab*4 Enter wait Down", "main | settings | DropDownLanguage")]
-    [InlineData("Tab*4 Enter wait Tab*3 Enter wait", "main | - | btn_Settings")]
+    [InlineData("Tab*4 Enter wait Tab*3", "main | settings | Sound")]
+    [InlineData("Tab*4 Enter wait Tab*4 Enter wait", "main | - | btn_Settings")]
     [InlineData("Tab*4 Enter wait Escape wait", "main | - | btn_Settings")]
     [InlineData("Tab*4 Enter wait F1", "main | keys | -")]
     [InlineData("Tab*4 Enter wait F1 Escape", "main | settings | -")]
@@ -126,11 +127,13 @@ public sealed class KeyboardMenuTests
         var level = Global.GameData.StartLevelSettings!;
         Assert.Equal((GameType.StoryMode, 1, Difficult.Easy), (level.gameType, level.lvlNumber, level.difficult));
 
-        // Esc opens the pause window; its default is Continue; Main menu is two steps down.
+        // Esc opens the pause window; its default is Continue; the levels and then Main menu follow New game.
         Play(host, "Escape wait Down");
         Assert.Equal("ContinueBtn", Focused(host));
         Assert.True(host.Engine.Keyboard.Focus.Focused!.Path.Contains("PausePanel", StringComparison.Ordinal));
-        Play(host, "Down Down Enter wait");
+        Play(host, "Down Down");
+        Assert.Equal("ToSelectingLevel", Focused(host));
+        Play(host, "Down Enter wait");
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 4f), "the pause window did not lead to the menu");
 
         host.RunSeconds(1f);

@@ -8,7 +8,7 @@ namespace Thicket.Board;
 /// selected creature that cannot go where it was sent, or an untouchable one that was pressed.
 /// Anything else that refuses the player (an undo that cannot be made, an axe tool without axes)
 /// calls <see cref="Refuse()"/> or <see cref="Refuse(GameObject)"/> to be answered the same way.
-/// Lives on the board's field, which is what <see cref="Refuse()"/> shakes.
+/// Lives on the board's field, whose frame is what <see cref="Refuse()"/> shakes.
 /// </summary>
 public sealed class BoardRefusal : Component, IUpdate
 {
@@ -26,8 +26,13 @@ public sealed class BoardRefusal : Component, IUpdate
     /// <summary>How many refusals were said (for the player: sounds; for a test: a count).</summary>
     public int Said { get; private set; }
 
-    /// <summary>The board refuses as a whole: it gives a small shake and the sound.</summary>
-    public void Refuse() => Refuse(GameObject, BoardShakeDegrees);
+    /// <summary>The child of the board's field that holds its wooden frame, which the board's own refusal wags.</summary>
+    public const string FrameName = "FieldFrame";
+
+    private GameObject? frame;
+
+    /// <summary>The board refuses as a whole: its frame gives a small shake (the cells stay where they are) and the sound plays.</summary>
+    public void Refuse() => Refuse(frame ??= FindFrame(), BoardShakeDegrees);
 
     /// <summary>Something refuses the player: it shakes and the sound plays.</summary>
     public void Refuse(GameObject what) => Refuse(what, ShakeDegrees);
@@ -135,6 +140,18 @@ public sealed class BoardRefusal : Component, IUpdate
             soundFrame = Time.FrameCount;
             AudioManager.PlayAudioEffect(AudioManager.Effects.Refused);
         }
+    }
+
+    private GameObject FindFrame()
+    {
+        foreach (var child in GameObject.Children)
+        {
+            if (child.Name == FrameName)
+            {
+                return child;
+            }
+        }
+        return GameObject;
     }
 
     private void Shake(GameObject what, float degrees)

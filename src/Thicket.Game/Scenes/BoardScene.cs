@@ -36,7 +36,12 @@ public static class BoardScene
 
         var field = canvas.Child("GameField");
         field.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(FieldWidth, FieldWidth), new Vector2(0f, -40f));
-        field.With<Image>(i => i.Sprite = BoardArt.Frame);
+        // The wooden frame is a child of its own, so that the board's refusal can wag it without
+        // moving the cells: units stand where the cells are, and a cell moved under them by a shake
+        // would leave them off their cells.
+        var frame = field.Child(BoardRefusal.FrameName);
+        frame.RectTransform!.Stretch();
+        frame.With<Image>(i => i.Sprite = BoardArt.Frame);
         field.With<BoardRefusal>();
 
         var forest = field.Child("ForestField");

@@ -187,8 +187,9 @@ internal sealed partial class GameMonkey
     /// <summary>Esc on the desktop: the back request comes between frames.</summary>
     private void Back()
     {
+        // Escape as the desktop hands it over: through the keyboard, whose open windows take it first.
         trail.Add(frames, "back");
-        host.Engine.NotifyBack();
+        host.Engine.Keyboard.QueuePress(Key.Escape);
         Step();
     }
 

@@ -7,7 +7,7 @@ internal static class ScreenWatch
 {
     public static MonkeyScreen Current(HeadlessHost host)
     {
-        if (host.Engine.FindObjectOfType<Thicket.Tutorial.NoticeBehavior>() is not null)
+        if (host.Engine.FindObjectOfType<Thicket.Tutorial.NoticeBehavior>() is not null || host.Engine.FindObjectOfType<KeyListWindow>() is { IsOpen: true })
         {
             return MonkeyScreen.Notice;
         }
