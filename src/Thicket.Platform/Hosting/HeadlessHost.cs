@@ -251,25 +251,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>The screen point of an object's middle: its collider, else its rectangle, else its position.</summary>
-    public Vector2 ScreenPositionOf(GameObject go)
-    {
-        ArgumentNullException.ThrowIfNull(go);
-        Vector2 world;
-        if (go.GetComponent<Collider2D>() is { } collider)
-        {
-            world = collider.WorldBounds.Center;
-        }
-        else if (go.RectTransform is { } rect)
-        {
-            world = rect.WorldRect.Center;
-        }
-        else
-        {
-            var p = go.Transform.Position;
-            world = new Vector2(p.X, p.Y);
-        }
-        return Engine.WorldToScreen(world);
-    }
+    public Vector2 ScreenPositionOf(GameObject go) => Engine.Keyboard.Focus.CentreOf(go);
 
     /// <summary>The objects under a screen point, topmost first.</summary>
     public IReadOnlyList<RaycastHit2D> HitsAt(Vector2 screen)
