@@ -30,10 +30,7 @@ public sealed class AdWindow : Component, IUpdate
     private float left;
     private int shownSeconds = -1;
     private bool closed;
-    private bool holding;
-    private float heldScale = 1f;
-    private bool pausedGame;
-    private GameWindowBehavior? screen;
+    private readonly GameHold hold = new();
 
     /// <summary>True once the window has ended (it goes at the end of the frame).</summary>
     public bool IsClosed => closed;
@@ -133,43 +130,7 @@ public sealed class AdWindow : Component, IUpdate
         CountdownText.Value = format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", number, StringComparison.Ordinal) : number;
     }
 
-    private void Hold()
-    {
-        if (holding)
-        {
-            return;
-        }
-        holding = true;
-        heldScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        if (PauseGame && Global.GameStart)
-        {
-            screen = Engine.FindObjectOfType<GameWindowBehavior>();
-            if (screen is not null)
-            {
-                Global.PauseOn -= screen.ShowPause;
-            }
-            pausedGame = true;
-            Global.Pause = true;
-        }
-    }
+    private void Hold() => hold.Hold(Engine, pauseGame: PauseGame && Global.GameStart);
 
-    private void Release()
-    {
-        if (!holding)
-        {
-            return;
-        }
-        holding = false;
-        Time.TimeScale = heldScale;
-        if (pausedGame)
-        {
-            pausedGame = false;
-            Global.Pause = false;
-            if (screen is not null)
-            {
-                Global.PauseOn += screen.ShowPause;
-            }
-        }
-    }
+    private void Release() => hold.Release(Engine);
 }

@@ -16,16 +16,13 @@ public sealed class KeyListWindow : Component
     public GameObject? Window;
 
     private readonly List<Dropdown> dropdowns = new();
+    private readonly Thicket.Screen.GameHold hold = new();
     private bool open;
-    private bool heldTime;
-    private float heldScale = 1f;
-    private bool pausedGame;
-    private Thicket.Screen.GameWindowBehavior? screen;
 
     public bool IsOpen => open;
 
     /// <summary>Whether opening the list paused the game (and closing it will go on with it).</summary>
-    public bool PausedGame => pausedGame;
+    public bool PausedGame => hold.PausedGame;
 
     public void Open()
     {
@@ -106,38 +103,11 @@ public sealed class KeyListWindow : Component
     /// <summary>Holds the game of the game screen; other screens have none to hold.</summary>
     private void Hold()
     {
-        screen = Engine.FindObjectOfType<Thicket.Screen.GameWindowBehavior>();
-        if (screen is null)
+        if (Engine.FindObjectOfType<Thicket.Screen.GameWindowBehavior>() is not null)
         {
-            return;
-        }
-        heldTime = true;
-        heldScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        if (Global.GameStart && !Global.Pause)
-        {
-            Global.PauseOn -= screen.ShowPause;
-            pausedGame = true;
-            Global.Pause = true;
+            hold.Hold(Engine, pauseGame: Global.GameStart && !Global.Pause);
         }
     }
 
-    private void Release()
-    {
-        if (heldTime)
-        {
-            heldTime = false;
-            Time.TimeScale = heldScale;
-        }
-        if (pausedGame)
-        {
-            pausedGame = false;
-            Global.Pause = false;
-            if (screen is not null)
-            {
-                Global.PauseOn += screen.ShowPause;
-            }
-        }
-        screen = null;
-    }
+    private void Release() => hold.Release(Engine);
 }

@@ -1,0 +1,61 @@
+namespace Thicket.Screen;
+
+/// <summary>
+/// What a window of the game's own (an interlude, the key list) takes from the game while it covers
+/// it: game time stands still and, when asked, the game is paused without the pause window coming
+/// up. <see cref="Release"/> gives back exactly what <see cref="Hold"/> took, so a game that was
+/// paused before stays paused.
+/// </summary>
+internal sealed class GameHold
+{
+    private GameWindowBehavior? screen;
+    private float heldScale = 1f;
+
+    public bool Holding { get; private set; }
+
+    /// <summary>Whether the hold paused the game (and so will unpause it).</summary>
+    public bool PausedGame { get; private set; }
+
+    public void Hold(Engine engine, bool pauseGame)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (Holding)
+        {
+            return;
+        }
+        Holding = true;
+        heldScale = engine.Time.TimeScale;
+        engine.Time.TimeScale = 0f;
+        if (pauseGame)
+        {
+            screen = engine.FindObjectOfType<GameWindowBehavior>();
+            if (screen is not null)
+            {
+                Global.PauseOn -= screen.ShowPause;
+            }
+            PausedGame = true;
+            Global.Pause = true;
+        }
+    }
+
+    public void Release(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!Holding)
+        {
+            return;
+        }
+        Holding = false;
+        engine.Time.TimeScale = heldScale;
+        if (PausedGame)
+        {
+            PausedGame = false;
+            Global.Pause = false;
+            if (screen is not null)
+            {
+                Global.PauseOn += screen.ShowPause;
+            }
+        }
+        screen = null;
+    }
+}
