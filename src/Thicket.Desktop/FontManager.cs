@@ -86,7 +86,7 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
     public float LineHeight(float fontSize) => fontSize * LineEm;
 
     /// <summary>Draws every line of a text command.</summary>
-    public void Draw(in DrawCommand command, in Letterbox box, Raylib_cs.Color tint)
+    public void Draw(in DrawCommand command, in Letterbox box, Raylib_cs.Color tint, DrawCounters counters)
     {
         var layout = command.Text!.Layout;
         float unit = command.TextScale * box.Scale;
@@ -106,6 +106,7 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
                 continue;
             }
             var at = new Vector2(MathF.Round(origin.X + line.X * unit), MathF.Round(origin.Y + line.Y * unit + pad));
+            counters.Drawn(font.Texture.Id);
             fixed (int* codepoints = line.Codepoints)
             {
                 Raylib.DrawTextCodepoints(font, codepoints, line.Codepoints.Length, at, size, 0f, tint);

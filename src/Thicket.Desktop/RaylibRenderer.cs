@@ -13,12 +13,17 @@ internal sealed class RaylibRenderer
 {
     private readonly TextureCache textures;
     private readonly FontManager fonts;
+    private readonly uint shapeTexture;
 
     public RaylibRenderer(TextureCache textures, FontManager fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
+        shapeTexture = Rlgl.GetTextureIdDefault();
     }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawCounters Counters { get; } = new();
 
     /// <summary>
     /// Draws a frame. New art is painted in the background and shows when it lands; for the first
@@ -27,6 +32,7 @@ internal sealed class RaylibRenderer
     /// </summary>
     public void Draw(DrawList list, in Letterbox box, TimeSpan awaitArt = default)
     {
+        Counters.BeginFrame();
         PaintNewArt(list, box);
         if (awaitArt > TimeSpan.Zero)
         {
@@ -122,7 +128,7 @@ internal sealed class RaylibRenderer
         var tint = ToRaylib(c.Color);
         if (c.Kind == DrawKind.Text)
         {
-            fonts.Draw(c, box, tint);
+            fonts.Draw(c, box, tint, Counters);
             return;
         }
         Vector2 center = box.ToPixels(c.Center);
@@ -138,6 +144,7 @@ internal sealed class RaylibRenderer
         switch (c.Kind)
         {
             case DrawKind.Rectangle:
+                Counters.Drawn(shapeTexture);
                 if (turned)
                 {
                     Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
@@ -150,17 +157,21 @@ internal sealed class RaylibRenderer
             case DrawKind.RoundedRectangle:
                 float radius = c.CornerRadius * box.Scale;
                 float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
+                Counters.Drawn(shapeTexture);
                 Raylib.DrawRectangleRounded(rect, roundness, 10, tint);
                 break;
             case DrawKind.Ellipse:
+                Counters.Drawn(shapeTexture);
                 Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), w * 0.5f, h * 0.5f, tint);
                 break;
             case DrawKind.Sprite:
                 // Off the window a sprite is not drawn, so it does not ask for its texture either.
-                if (c.Sprite is not null && InWindow(c, box, w, h) && textures.Get(c.Sprite, w, h) is { } texture)
+                if (c.Sprite is not null && InWindow(c, box, w, h) && textures.Get(c.Sprite, w, h) is { } region)
                 {
-                    var source = new Rectangle(0, 0, c.FlipX ? -texture.Width : texture.Width, c.FlipY ? -texture.Height : texture.Height);
-                    Raylib.DrawTexturePro(texture, source, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+                    var s = region.Source;
+                    var source = new Rectangle(s.X, s.Y, c.FlipX ? -s.Width : s.Width, c.FlipY ? -s.Height : s.Height);
+                    Counters.Drawn(region.Texture.Id);
+                    Raylib.DrawTexturePro(region.Texture, source, new Rectangle(center.X, center.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
                 }
                 break;
         }
@@ -169,10 +180,11 @@ internal sealed class RaylibRenderer
     private void DrawBackdrop(Sprite backdrop, in Letterbox box)
     {
         var (w, h) = BackdropSize(backdrop, box);
-        if (textures.Get(backdrop, w, h) is { } texture)
+        if (textures.Get(backdrop, w, h) is { } region)
         {
             var dest = new Rectangle((box.WindowWidth - w) * 0.5f, (box.WindowHeight - h) * 0.5f, w, h);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Counters.Drawn(region.Texture.Id);
+            Raylib.DrawTexturePro(region.Texture, region.Source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
     }
 

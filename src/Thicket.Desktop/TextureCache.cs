@@ -46,11 +46,11 @@ internal sealed unsafe class TextureCache : IDisposable
     /// sprite gives what it has: nothing until its first painting lands, then its last texture
     /// while a larger one is being painted.
     /// </summary>
-    public Texture2D? Get(Sprite sprite, float pixelWidth, float pixelHeight)
+    public TextureRegion? Get(Sprite sprite, float pixelWidth, float pixelHeight)
     {
         if (entries.TryGetValue(sprite, out var entry))
         {
-            return entry.Valid ? entry.Texture : null;
+            return entry.Valid ? TextureRegion.Whole(entry.Texture) : null;
         }
         if (sprite.Rasterizer is not null)
         {
@@ -58,7 +58,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         entry = Create(sprite);
         entries[sprite] = entry;
-        return entry.Valid ? entry.Texture : null;
+        return entry.Valid ? TextureRegion.Whole(entry.Texture) : null;
     }
 
     /// <summary>Whether paintings are still on their way.</summary>
