@@ -4,9 +4,10 @@ using Thicket.Platform.Logging;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Counts what the main thread allocates once the game has warmed up, and logs it when the run
-/// ends: the frame loop should allocate nothing but what changed texts and new objects need
-/// (screenshots are not counted).
+/// Counts what the main thread allocates: frame by frame (for the frame statistics), and once the
+/// game has warmed up over the whole run, which is logged when the run ends. The frame loop should
+/// allocate nothing but what changed texts and new objects need (screenshots, and the move search
+/// of the game playing by itself, are not counted).
 /// </summary>
 internal sealed class AllocationWatch : IDisposable
 {
@@ -16,15 +17,26 @@ internal sealed class AllocationWatch : IDisposable
     private int frames;
     private long start;
     private long excluded;
+    private long frameStart;
+    private long excludedInFrame;
 
     public AllocationWatch(ILog log) => this.log = log;
 
+    /// <summary>Bytes the main thread allocated in the frame before the last call of <see cref="Frame"/>, less what was excluded.</summary>
+    public long LastFrameBytes { get; private set; }
+
+    /// <summary>A frame begins (and the one before it ends).</summary>
     public void Frame()
     {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        LastFrameBytes = frames > 0 ? now - frameStart - excludedInFrame : 0;
+        frameStart = now;
+        excludedInFrame = 0;
         frames++;
         if (frames == WarmUpFrames)
         {
-            start = GC.GetAllocatedBytesForCurrentThread();
+            start = now;
+            excluded = 0;
         }
     }
 
@@ -32,14 +44,23 @@ internal sealed class AllocationWatch : IDisposable
     public T Excluding<T>(Func<T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        return Excluding(work, static w => w());
+    }
+
+    /// <summary>The same, for work that needs a value: a static lambda and its state allocate nothing themselves.</summary>
+    public TResult Excluding<TState, TResult>(TState state, Func<TState, TResult> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
         long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            return work();
+            return work(state);
         }
         finally
         {
-            excluded += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            excluded += bytes;
+            excludedInFrame += bytes;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Thicket.Levels;
 
 namespace Thicket.Desktop;
 
@@ -32,10 +33,25 @@ internal static class CommandLine
             HelpName = "URL",
         };
         var windowed = new Option<string>("--windowed") { Description = "Open a window of this size in pixels, for example 540x960.", HelpName = "WxH" };
+        var fps = new Option<int?>("--fps") { Description = "Cap the frame rate at N frames a second (default: the monitor's refresh rate, else 60).", HelpName = "N" };
+        var stats = new Option<bool>("--stats")
+        {
+            Description = "Print one line of frame statistics at exit, measured over the frames after the first second: "
+                + "first_frame_ms, cpu_ms_per_frame and cpu_ms_p99 (CPU of the whole process, median and 99th percentile), wall_ms_per_frame, wall_ms_p99, "
+                + "fps, rss_mib, alloc_bytes_per_frame, draw_calls, texture_switches, frames. F3 shows the same in the window.",
+        };
+        var level = new Option<int?>("--level") { Description = $"Developer start: open story level N (1 to {LevelSettings.LevelCount}) on the game screen after the usual start-up, whatever is unlocked.", HelpName = "N" };
+        var difficulty = new Option<string>("--difficulty") { Description = "The difficulty of --level: Easy (default), Medium or Hard.", HelpName = "NAME" };
+        var tutorial = new Option<bool>("--tutorial") { Description = "Developer start: open the tutorial's pages over the first screen, as the menu's \"How to play\" does." };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Developer option: play by itself through the pointer, one action every 1.5 s of game time: the next page of an open notice window, "
+                + "else the move the hint would show on a game board in play.",
+        };
 
         var root = new RootCommand("Thicket: a puzzle game in a forest thicket. Move the woodland creatures so that three or more of a kind stand in a line.")
         {
-            dataDir, seed, scene, language, screenshot, after, windowed, updateFeed,
+            dataDir, seed, scene, language, screenshot, after, windowed, updateFeed, fps, stats, level, difficulty, tutorial, autoplay,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -94,6 +110,38 @@ internal static class CommandLine
         {
             problems.Add("--scene: give a scene name.");
         }
+        int? fpsCap = result.GetValue(fps);
+        if (fpsCap is < 1 or > 1000)
+        {
+            problems.Add("--fps: give a number of frames a second from 1 to 1000.");
+        }
+        int? levelNumber = result.GetValue(level);
+        if (levelNumber is < 1 or > LevelSettings.LevelCount)
+        {
+            problems.Add($"--level: give a story level from 1 to {LevelSettings.LevelCount}.");
+        }
+        if (levelNumber is not null && sceneName is not null)
+        {
+            problems.Add("--level opens the game screen itself: leave out --scene.");
+        }
+        Difficult chosenDifficulty = Difficult.Easy;
+        string? difficultyText = result.GetValue(difficulty);
+        if (difficultyText is not null)
+        {
+            if (levelNumber is null)
+            {
+                problems.Add("--difficulty goes with --level.");
+            }
+            string? name = Array.Find(Enum.GetNames<Difficult>(), n => string.Equals(n, difficultyText, StringComparison.OrdinalIgnoreCase));
+            if (name is not null)
+            {
+                chosenDifficulty = Enum.Parse<Difficult>(name);
+            }
+            else
+            {
+                problems.Add($"--difficulty: '{difficultyText}' is not one of Easy, Medium, Hard.");
+            }
+        }
         string? feed = result.GetValue(updateFeed);
         if (feed is not null && !Thicket.Platform.Services.ReleaseFeedUpdateCheck.IsAllowed(feed, out _))
         {
@@ -122,6 +170,12 @@ internal static class CommandLine
             ScreenshotAfterSeconds = afterSeconds ?? 3f,
             WindowSize = size,
             UpdateFeed = string.IsNullOrWhiteSpace(feed) ? null : feed,
+            Fps = fpsCap,
+            Stats = result.GetValue(stats),
+            Level = levelNumber,
+            Difficulty = chosenDifficulty,
+            Tutorial = result.GetValue(tutorial),
+            Autoplay = result.GetValue(autoplay),
         }, 0);
     }
 

@@ -172,15 +172,19 @@ internal sealed class DesktopApp
         var box = CurrentLetterbox(engine);
         (int, int) settledSize = (box.WindowWidth, box.WindowHeight);
         double resizedAt = -1;
-        Raylib.SetTargetFPS(TargetFps());
+        Raylib.SetTargetFPS(options.Fps ?? TargetFps());
         double steppedAt = Raylib.GetTime();
         bool minimised = false;
         using var allocation = new AllocationWatch(log);
         var firstFrames = new SceneFirstFrames(log);
+        var stats = new FrameStats(keepRun: options.Stats, SceneFirstFrames.StartOfProcess());
+        var overlay = new FrameStatsOverlay();
+        var driver = options.Tutorial || options.Autoplay || options.Level is not null ? new DeveloperDriver(engine, log, options) : null;
         Thicket.Platform.Scenes.Scene? drawnScene = null;
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
         {
             allocation.Frame();
+            stats.Begin(allocation.LastFrameBytes, renderer.Counters);
             box = CurrentLetterbox(engine);
             textures.WindowHeight = box.WindowHeight;
             if ((box.WindowWidth, box.WindowHeight) != settledSize)
@@ -194,7 +198,7 @@ internal sealed class DesktopApp
                 textures.ForgetPainted();
                 fonts.Reload(AtlasSizeFor(box));
             }
-            bool screenshotWanted = HandleKeys(engine, keeper);
+            bool screenshotWanted = HandleKeys(engine, keeper, overlay);
             keeper.Watch(Raylib.GetTime());
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -203,6 +207,7 @@ internal sealed class DesktopApp
                 engine.NotifyFocus(focused);
             }
             input.Poll(engine, box);
+            driver?.Frame(allocation);
             double now = Raylib.GetTime();
             float dt = screenshotMode ? ScreenshotStep : Math.Min((float)(now - steppedAt), MaxFrameSeconds);
             steppedAt = now;
@@ -219,6 +224,7 @@ internal sealed class DesktopApp
                 // has paused on losing the focus), each one no longer than a slow frame.
                 Thread.Sleep(MinimisedPause);
                 Raylib.PollInputEvents();
+                stats.LeaveOut();
                 continue;
             }
 
@@ -230,18 +236,40 @@ internal sealed class DesktopApp
                 int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
                 Raylib.EndDrawing();
                 firstFrames.Presented(engine, textures.IsPainting);
-                return code;
+                stats.Presented();
+                return Finish(code, stats);
             }
             if (screenshotWanted)
             {
                 allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
+            // Over everything, and after a screenshot was taken: the pictures show the game alone.
+            overlay.Draw(stats, fonts, box.WindowHeight, Raylib.GetTime());
             Raylib.EndDrawing();
             firstFrames.Presented(engine, textures.IsPainting);
+            stats.Presented();
         }
         // Says which way the game ended, for a bug report: a crash ends without this line.
         log.Info(lifetime.QuitRequested ? "The game asked to quit (its Exit button)." : "The window was closed.");
-        return 0;
+        return Finish(0, stats);
+    }
+
+    /// <summary>The end of the frames: with --stats, the line of the run's frame statistics (the window still open, as measured).</summary>
+    private int Finish(int code, FrameStats stats)
+    {
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.RunLine(ResidentMib()).Format());
+        }
+        return code;
+    }
+
+    /// <summary>Resident memory of the process in MiB, read as the bare window's measurement reads it.</summary>
+    private static double ResidentMib()
+    {
+        using var me = System.Diagnostics.Process.GetCurrentProcess();
+        me.Refresh();
+        return me.WorkingSet64 / 1048576.0;
     }
 
     /// <summary>
@@ -281,8 +309,8 @@ internal sealed class DesktopApp
     /// <summary>The keys that repeat while held (raylib reports the repeats apart from the first press).</summary>
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Backspace];
 
-    /// <summary>Handles the keys pressed since the last frame (from raylib's queue, so a quick tap is not lost); true when F12 asked for a screenshot.</summary>
-    private static bool HandleKeys(Engine engine, WindowKeeper keeper)
+    /// <summary>Handles the keys pressed since the last frame (from raylib's queue, so a quick tap is not lost); F3 shows the frame statistics; true when F12 asked for a screenshot.</summary>
+    private static bool HandleKeys(Engine engine, WindowKeeper keeper, FrameStatsOverlay overlay)
     {
         bool screenshot = false;
         var modifiers = HeldModifiers();
@@ -295,6 +323,9 @@ internal sealed class DesktopApp
                     break;
                 case KeyboardKey.F12:
                     screenshot = true;
+                    break;
+                case KeyboardKey.F3:
+                    overlay.Toggle();
                     break;
                 case KeyboardKey.Backspace:
                     engine.NotifyText('\b');

@@ -32,6 +32,9 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
     /// <summary>The file the font came from; none with raylib's own font.</summary>
     public string? FontFile { get; private set; }
 
+    /// <summary>The loaded font, for drawings of the window's own (the frame statistics) outside the draw list.</summary>
+    public Font Font => font;
+
     public static FontManager Load(ILog log, int atlasSize)
     {
         var manager = new FontManager(log);

@@ -40,7 +40,8 @@ internal sealed class SceneFirstFrames(ILog log)
 
     private string Since() => (DateTime.Now - processStart).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture);
 
-    private static DateTime StartOfProcess()
+    /// <summary>When the process started, as the system says; now when it cannot say.</summary>
+    internal static DateTime StartOfProcess()
     {
         try
         {
