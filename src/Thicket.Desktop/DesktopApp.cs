@@ -178,7 +178,7 @@ internal sealed class DesktopApp
         using var allocation = new AllocationWatch(log);
         var firstFrames = new SceneFirstFrames(log);
         var stats = new FrameStats(keepRun: options.Stats, SceneFirstFrames.StartOfProcess());
-        var overlay = new FrameStatsOverlay();
+        var overlay = new FrameStatsOverlay(log);
         var driver = options.Tutorial || options.Autoplay || options.Level is not null ? new DeveloperDriver(engine, log, options) : null;
         Thicket.Platform.Scenes.Scene? drawnScene = null;
         while (!Raylib.WindowShouldClose() && !lifetime.QuitRequested)
@@ -231,6 +231,12 @@ internal sealed class DesktopApp
             Raylib.BeginDrawing();
             bool screenshotNow = screenshotMode && engine.Time.RealTime >= options.ScreenshotAfterSeconds - 1e-4f;
             renderer.Draw(engine.DrawList, box, AwaitArt(engine, screenshotNow || screenshotWanted, ref drawnScene));
+            // Over everything; a screenshot is what the window shows, so with F3 on it shows the figures too.
+            if (overlay.Draw(stats, fonts, box.WindowHeight, Raylib.GetTime()) && (screenshotNow || screenshotWanted))
+            {
+                // The picture is read back from the frame so far: what raylib still holds must be drawn first.
+                Rlgl.DrawRenderBatchActive();
+            }
             if (screenshotNow)
             {
                 int code = allocation.Excluding(() => SaveScreenshot(options.ScreenshotFile!));
@@ -243,8 +249,6 @@ internal sealed class DesktopApp
             {
                 allocation.Excluding(() => SaveScreenshot(Path.Combine(options.DataDirectory, "screenshots", $"thicket-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")));
             }
-            // Over everything, and after a screenshot was taken: the pictures show the game alone.
-            overlay.Draw(stats, fonts, box.WindowHeight, Raylib.GetTime());
             Raylib.EndDrawing();
             firstFrames.Presented(engine, textures.IsPainting);
             stats.Presented();

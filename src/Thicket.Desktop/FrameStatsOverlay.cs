@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Thicket.Platform.Logging;
 
 namespace Thicket.Desktop;
 
@@ -27,22 +28,27 @@ internal sealed unsafe class FrameStatsOverlay
     private int writing;
     private double writtenAt = double.NegativeInfinity;
 
+    private readonly ILog log;
+
+    public FrameStatsOverlay(ILog log) => this.log = log;
+
     public bool Visible { get; private set; }
 
     public void Toggle()
     {
         Visible = !Visible;
         writtenAt = double.NegativeInfinity;
+        log.Info(Visible ? "Frame statistics shown (F3 hides them)." : "Frame statistics hidden.");
     }
 
-    /// <summary>Draws the display (when it is on) over whatever the frame drew; <paramref name="now"/> is in seconds.</summary>
-    public void Draw(FrameStats stats, FontManager fonts, int windowHeight, double now)
+    /// <summary>Draws the display (when it is on) over whatever the frame drew; <paramref name="now"/> is in seconds. True when it drew.</summary>
+    public bool Draw(FrameStats stats, FontManager fonts, int windowHeight, double now)
     {
         ArgumentNullException.ThrowIfNull(stats);
         ArgumentNullException.ThrowIfNull(fonts);
         if (!Visible)
         {
-            return;
+            return false;
         }
         if (now - writtenAt >= RefreshSeconds)
         {
@@ -71,6 +77,7 @@ internal sealed unsafe class FrameStatsOverlay
                 Raylib.DrawTextCodepoints(font, all + i * LineCapacity, lineLengths[i], new Vector2(pad, pad + i * lineHeight), size, 0f, Ink);
             }
         }
+        return true;
     }
 
     private void Write(FrameStats stats)

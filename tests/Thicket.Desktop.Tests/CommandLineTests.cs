@@ -25,6 +25,16 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--after", "-1")]
     [InlineData("--screenshot", "a.png", "--after", "NaN")]
     [InlineData("--scene", " ")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "sixty")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "33")]
+    [InlineData("--level", "3", "--scene", "main")]
+    [InlineData("--difficulty", "Hard")]
+    [InlineData("--level", "3", "--difficulty", "Extreme")]
+    [InlineData("--level", "3", "--difficulty", "2")]
+    [InlineData("--level", "3", "--difficulty", "")]
+    [InlineData("--stats", "yes please")]
     public void BadOptionsSayWhyAndExitWithTwo(params string[] args)
     {
         var (options, code, _, err) = Parse(args);
@@ -59,6 +69,22 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("out.png"), options.ScreenshotFile);
         Assert.Equal(1.5f, options.ScreenshotAfterSeconds);
         Assert.Equal((540, 960), options.WindowSize);
+        Assert.False(options.Stats || options.Tutorial || options.Autoplay, "the developer options are off unless asked for");
+        Assert.Null(options.Level);
+        Assert.Null(options.Fps);
+    }
+
+    [Fact]
+    public void DeveloperOptionsAreCarriedOver()
+    {
+        var (options, code, _, _) = Parse("--stats", "--fps", "60", "--level", "28", "--difficulty", "hard", "--tutorial", "--autoplay");
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.True(options.Stats && options.Tutorial && options.Autoplay);
+        Assert.Equal(60, options.Fps);
+        Assert.Equal(28, options.Level);
+        Assert.Equal(Thicket.Levels.Difficult.Hard, options.Difficulty);
+        Assert.Equal(Thicket.Levels.Difficult.Easy, Parse("--level", "5").Options!.Difficulty);
     }
 
     [Theory]
