@@ -26,7 +26,8 @@
 # are what each program prints; bytes per frame are the game's main thread (--stats).
 #
 # Usage: bench/side-by-side.sh [rounds]   (default 3; RUN_SECONDS=10, SIZES="540x960 1080x1920",
-#        SCREENS="menu free story tutorial" and BASELINE=../shared/bench/raylib-baseline override)
+#        SCREENS="menu free story tutorial" and BASELINE=../shared/bench/raylib-baseline override;
+#        KEEP_RESULTS=FILE keeps every run's line)
 # Needs: the .NET SDK, xvfb-run, python3.
 set -euo pipefail
 rounds="${1:-3}"
@@ -154,6 +155,9 @@ for round in $(seq "$rounds"); do
   done
 done
 
+if [ -n "${KEEP_RESULTS:-}" ]; then
+  cp "$results" "$KEEP_RESULTS"
+fi
 python3 - "$results" "$rounds" <<'PY'
 import math, statistics, sys
 rows = {}
@@ -179,31 +183,40 @@ def med(runs, key):
 def fmt(x, digits=1):
     return "-" if x is None or math.isnan(x) else f"{x:.{digits}f}"
 
-print(f"Side by side, medians of {sys.argv[2]} interleaved rounds (game / bare window with --fill --fps 60)")
+def mark(ok):
+    return "" if ok is None else (" ✓" if ok else " ✗")
+
+def versus(gv, bv, limit, digits=1):
+    if math.isnan(gv) or math.isnan(bv) or bv <= 0:
+        return f"{fmt(gv, digits)} / {fmt(bv, digits)}"
+    r = gv / bv
+    return f"{fmt(gv, digits)} / {fmt(bv, digits)} = {r:.2f}×{mark(r <= limit)}"
+
+print(f"Medians of {sys.argv[2]} interleaved rounds: game / bare window (--fill --fps 60) = ratio; ✓ where the goal is met.")
+print("CPU per frame of the whole process, sampled the same way for both; the game's own count (--stats) beside it.")
 print()
-print(f"| Screen | Size | Figure | Game | Bare window | Ratio | Goal | Met |")
-print(f"|---|---|---|---|---|---|---|---|")
+print("| Screen | Size | CPU ms/frame, median | CPU ms/frame, p99 | game's own median / p99 | fps | bytes/frame | first frame ms | resident MiB | draws / texture switches |")
+print("|---|---|---|---|---|---|---|---|---|---|")
+print("| goal | | ≤ 1.5× | ≤ 3× | | 60 | 0 | ≤ 1.5× | ≤ 1.5× | |")
 order = ["menu", "free", "story", "tutorial"]
 names = {"menu": "main menu", "free": "free game, moves", "story": "level 28 Hard", "tutorial": "tutorial pages"}
-for (screen, size) in sorted(rows, key=lambda k: (order.index(k[0]) if k[0] in order else 9, int(k[1].split("x")[0]))):
+for (screen, size) in sorted(rows, key=lambda k: (int(k[1].split("x")[0]), order.index(k[0]) if k[0] in order else 9)):
     g, b = rows[(screen, size)].get("game", []), rows[(screen, size)].get("baseline", [])
-    def ratio_row(figure, gk, bk, limit, digits=1):
-        gv, bv = med(g, gk), med(b, bk)
-        r = gv / bv if bv and not math.isnan(bv) and bv > 0 else float("nan")
-        met = "-" if math.isnan(r) else ("yes" if r <= limit else "no")
-        print(f"| {names.get(screen, screen)} | {size} | {figure} | {fmt(gv, digits)} | {fmt(bv, digits)} | {fmt(r, 2)}× | ≤ {limit}× | {met} |")
-    ratio_row("CPU ms/frame, median (sampled)", "sampled_cpu_ms", "sampled_cpu_ms", 1.5)
-    ratio_row("CPU ms/frame, p99 (sampled)", "sampled_cpu_p99", "sampled_cpu_p99", 3)
-    gv, bv = med(g, "cpu_ms_per_frame"), med(b, "cpu_ms_per_frame")
-    print(f"| {names.get(screen, screen)} | {size} | CPU ms/frame, own count (game median / p99; bare window mean) | {fmt(gv)} / {fmt(med(g, 'cpu_ms_p99'))} | {fmt(bv)} | | | |")
     gfps = med(g, "fps")
     bfps = 1000.0 / med(b, "wall_ms_per_frame") if b else float("nan")
-    print(f"| {names.get(screen, screen)} | {size} | frames a second | {fmt(gfps)} | {fmt(bfps)} | | 60 | {'yes' if gfps >= 0.98 * 60 else 'no'} |")
     ga = med(g, "alloc_bytes_per_frame")
-    print(f"| {names.get(screen, screen)} | {size} | bytes allocated/frame | {fmt(ga)} | | | 0 | {'yes' if ga < 0.5 else 'no'} |")
-    ratio_row("first frame ms", "first_frame_ms", "first_frame_ms", 1.5, 0)
-    ratio_row("resident MiB", "rss_mib", "rss_mib", 1.5)
-    print(f"| {names.get(screen, screen)} | {size} | draw calls / texture switches | {fmt(med(g, 'draw_calls'), 0)} / {fmt(med(g, 'texture_switches'), 0)} | | | | |")
+    cells = [
+        names.get(screen, screen), size,
+        versus(med(g, "sampled_cpu_ms"), med(b, "sampled_cpu_ms"), 1.5),
+        versus(med(g, "sampled_cpu_p99"), med(b, "sampled_cpu_p99"), 3),
+        f"{fmt(med(g, 'cpu_ms_per_frame'))} / {fmt(med(g, 'cpu_ms_p99'))}",
+        f"{fmt(gfps)} / {fmt(bfps)}{mark(gfps >= 0.98 * 60)}",
+        f"{fmt(ga, 0)}{mark(ga < 0.5)}",
+        versus(med(g, "first_frame_ms"), med(b, "first_frame_ms"), 1.5, 0),
+        versus(med(g, "rss_mib"), med(b, "rss_mib"), 1.5, 0),
+        f"{fmt(med(g, 'draw_calls'), 0)} / {fmt(med(g, 'texture_switches'), 0)}",
+    ]
+    print("| " + " | ".join(cells) + " |")
 bad = [(k, w) for k, v in rows.items() for w, runs in v.items() for r in runs if r.get("exit", 0) != 0 or r.get("samples", 0) < 10]
 if bad:
     print()

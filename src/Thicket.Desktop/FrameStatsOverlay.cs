@@ -21,14 +21,15 @@ internal sealed unsafe class FrameStatsOverlay
     private static readonly Raylib_cs.Color Panel = new(0, 0, 0, 180);
     private static readonly Raylib_cs.Color Ink = new(255, 244, 214, 255);
 
+    private readonly ILog log;
     private readonly int[] codepoints = new int[MaxLines * LineCapacity];
     private readonly int[] lineLengths = new int[MaxLines];
     private readonly char[] number = new char[32];
     private int lineCount;
     private int writing;
     private double writtenAt = double.NegativeInfinity;
-
-    private readonly ILog log;
+    private float measuredSize;
+    private float width;
 
     public FrameStatsOverlay(ILog log) => this.log = log;
 
@@ -50,24 +51,16 @@ internal sealed unsafe class FrameStatsOverlay
         {
             return false;
         }
-        if (now - writtenAt >= RefreshSeconds)
+        float size = MathF.Round(Math.Clamp(windowHeight / 40f, 14f, 72f));
+        if (now - writtenAt >= RefreshSeconds || size != measuredSize)
         {
             writtenAt = now;
             Write(stats);
+            width = Measure(fonts, size);
+            measuredSize = size;
         }
-        float size = MathF.Round(Math.Clamp(windowHeight / 40f, 14f, 72f));
         float pad = MathF.Round(size * 0.4f);
         float lineHeight = MathF.Round(size * 1.2f);
-        float width = 0f;
-        for (int i = 0; i < lineCount; i++)
-        {
-            float w = 0f;
-            for (int c = 0; c < lineLengths[i]; c++)
-            {
-                w += fonts.Advance(codepoints[i * LineCapacity + c], size);
-            }
-            width = MathF.Max(width, w);
-        }
         Raylib.DrawRectangle(0, 0, (int)(width + 2 * pad), (int)(lineCount * lineHeight + 2 * pad), Panel);
         var font = fonts.Font;
         fixed (int* all = codepoints)
@@ -78,6 +71,22 @@ internal sealed unsafe class FrameStatsOverlay
             }
         }
         return true;
+    }
+
+    /// <summary>The width of the longest line at this size, in pixels.</summary>
+    private float Measure(FontManager fonts, float size)
+    {
+        float widest = 0f;
+        for (int i = 0; i < lineCount; i++)
+        {
+            float w = 0f;
+            for (int c = 0; c < lineLengths[i]; c++)
+            {
+                w += fonts.Advance(codepoints[i * LineCapacity + c], size);
+            }
+            widest = MathF.Max(widest, w);
+        }
+        return widest;
     }
 
     private void Write(FrameStats stats)
