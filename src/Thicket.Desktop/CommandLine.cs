@@ -40,7 +40,7 @@ internal static class CommandLine
                 + "first_frame_ms, cpu_ms_per_frame and cpu_ms_p99 (CPU of the whole process, median and 99th percentile), wall_ms_per_frame, wall_ms_p99, "
                 + "fps, rss_mib, alloc_bytes_per_frame, draw_calls, texture_switches, frames. F3 shows the same in the window.",
         };
-        var level = new Option<int?>("--level") { Description = $"Developer start: open story level N (1 to {LevelSettings.LevelCount}) on the game screen after the usual start-up, whatever is unlocked.", HelpName = "N" };
+        var level = new Option<int?>("--level") { Description = $"Developer start: play story level N (1 to {LevelSettings.LevelCount}), started from the main menu as soon as it is up, as the level selection does, whatever is unlocked.", HelpName = "N" };
         var difficulty = new Option<string>("--difficulty") { Description = "The difficulty of --level: Easy (default), Medium or Hard.", HelpName = "NAME" };
         var tutorial = new Option<bool>("--tutorial") { Description = "Developer start: open the tutorial's pages over the first screen, as the menu's \"How to play\" does." };
         var autoplay = new Option<bool>("--autoplay")
