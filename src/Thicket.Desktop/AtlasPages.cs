@@ -14,7 +14,7 @@ internal sealed class AtlasPages : IDisposable
     private readonly Action<Texture2D> dropTexture;
 
     /// <param name="side">Width and height of a page in pixels.</param>
-    /// <param name="margin">Pixels kept round every picture (see <see cref="ShelfPacker"/>).</param>
+    /// <param name="margin">Pixels kept round every picture (see <see cref="RectPacker"/>).</param>
     /// <param name="makeTexture">Makes an empty square texture of this side; none when it cannot.</param>
     /// <param name="dropTexture">Lets a page's texture go.</param>
     public AtlasPages(int side, int margin, Func<int, Texture2D?> makeTexture, Action<Texture2D> dropTexture)
@@ -59,7 +59,7 @@ internal sealed class AtlasPages : IDisposable
         {
             return null;
         }
-        var fresh = new AtlasPage(texture, new ShelfPacker(Side, Side, Margin));
+        var fresh = new AtlasPage(texture, new RectPacker(Side, Side, Margin));
         pages.Add(fresh);
         return fresh.Space.TryPlace(width, height, out var first) ? new AtlasSpot(fresh, first) : null;
     }

@@ -22,8 +22,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private const float GrowthHeadroom = 2f;
 
-    /// <summary>Side of a shared page. Its memory is only taken where pictures are written.</summary>
-    private const int PageSide = 2048;
+    /// <summary>
+    /// Side of a shared page: one holds every page-sized sprite of a screen at 540 × 960, two at
+    /// 1080 × 1920. A page takes its whole memory however little it holds (4 MiB), so larger
+    /// pages would cost more than the texture switches they save.
+    /// </summary>
+    private const int PageSide = 1024;
 
     /// <summary>
     /// Edge copies round every picture on a page. Painted sprites are drawn at about the size they
