@@ -14,12 +14,15 @@ internal sealed class RaylibRenderer
     private readonly TextureCache textures;
     private readonly FontManager fonts;
     private readonly uint shapeTexture;
+    private readonly uint ellipseTexture;
 
     public RaylibRenderer(TextureCache textures, FontManager fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
-        shapeTexture = Rlgl.GetTextureIdDefault();
+        // Rectangles draw from the texture cache's white spot; raylib's ellipses are triangles on its own white texture.
+        shapeTexture = textures.ShapesTextureId;
+        ellipseTexture = Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -161,7 +164,7 @@ internal sealed class RaylibRenderer
                 Raylib.DrawRectangleRounded(rect, roundness, 10, tint);
                 break;
             case DrawKind.Ellipse:
-                Counters.Drawn(shapeTexture);
+                Counters.Drawn(ellipseTexture);
                 Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), w * 0.5f, h * 0.5f, tint);
                 break;
             case DrawKind.Sprite:

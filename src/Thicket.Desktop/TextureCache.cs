@@ -7,7 +7,9 @@ namespace Thicket.Desktop;
 /// <summary>
 /// Textures of the sprites. Pixel and PNG sprites are uploaded once. Painted (vector) sprites are
 /// painted at the size they are shown in the window, and painted again when they are shown
-/// clearly larger, or after the window changed size.
+/// clearly larger, or after the window changed size. Painted sprites up to a middling size share
+/// texture pages, and raylib's shapes draw from a white spot on the first page, so that a frame
+/// of cells, creatures, buttons and panels does not change texture at every drawing.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -20,14 +22,53 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     private const float GrowthHeadroom = 2f;
 
+    /// <summary>
+    /// Side of a shared page: one holds every page-sized sprite of a screen at 540 × 960, two at
+    /// 1080 × 1920. A page takes its whole memory however little it holds (4 MiB), so larger
+    /// pages would cost more than the texture switches they save.
+    /// </summary>
+    private const int PageSide = 1024;
+
+    /// <summary>
+    /// Edge copies round every picture on a page. Painted sprites are drawn at about the size they
+    /// were painted, without smaller copies, so filtering reads at most half a pixel past the
+    /// edge: one pixel would do, the second keeps clear of rounding.
+    /// </summary>
+    private const int PageMargin = 2;
+
+    /// <summary>Larger pictures (the backgrounds, the board's frame on a tall window) keep a texture of their own: they are drawn once a frame, and would crowd a page.</summary>
+    private const int LargestOnPage = 512;
+
+    private const int WhiteSide = 4;
+
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly List<(Sprite Sprite, int Width, int Height)> wanted = new();
     private readonly Dictionary<Sprite, Painting> pending = new();
     private readonly List<Sprite> landed = new();
+    private readonly List<Sprite> stale = new();
     private readonly ILog log;
+    private AtlasPages? pages;
+    private bool pageProblemTold;
     private int windowHeight;
 
-    public TextureCache(ILog log) => this.log = log;
+    public TextureCache(ILog log)
+    {
+        this.log = log;
+        ShapesTextureId = Rlgl.GetTextureIdDefault();
+        if (SharedPagesWanted())
+        {
+            pages = new AtlasPages(PageSide, PageMargin, MakePage, Raylib.UnloadTexture);
+            DrawShapesFromPage();
+        }
+        else
+        {
+            log.Info("Sprites: every painted sprite has a texture of its own.");
+        }
+    }
+
+    /// <summary>Painted sprites share pages unless THICKET_SPRITE_PAGES=off asks for a texture each: a check that both draw alike, and a measure of what the pages save.</summary>
+    private static bool SharedPagesWanted() =>
+        !string.Equals(Environment.GetEnvironmentVariable("THICKET_SPRITE_PAGES"), "off", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The window's height in pixels for the sprites painted from now on (see <see cref="ForgetPainted"/>).</summary>
     public int WindowHeight
@@ -37,6 +78,12 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     public int Count => entries.Count;
+
+    /// <summary>How many shared pages there are.</summary>
+    public int PageCount => pages?.Count ?? 0;
+
+    /// <summary>The texture raylib's rectangles draw from: the first page's, or raylib's plain white one.</summary>
+    public uint ShapesTextureId { get; private set; }
 
     /// <summary>How many sprites this frame has noted for <see cref="PaintWanted"/>.</summary>
     public int WantedCount => wanted.Count;
@@ -50,7 +97,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (entries.TryGetValue(sprite, out var entry))
         {
-            return entry.Valid ? TextureRegion.Whole(entry.Texture) : null;
+            return entry.Valid ? entry.Region : null;
         }
         if (sprite.Rasterizer is not null)
         {
@@ -58,7 +105,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         entry = Create(sprite);
         entries[sprite] = entry;
-        return entry.Valid ? TextureRegion.Whole(entry.Texture) : null;
+        return entry.Valid ? entry.Region : null;
     }
 
     /// <summary>Whether paintings are still on their way.</summary>
@@ -111,7 +158,8 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var (sprite, w, h) = wanted[i];
             var rasterizer = sprite.Rasterizer!;
-            pending[sprite] = new Painting(w, h, Task.Run(() => Paint(rasterizer, w, h)));
+            int margin = OnPage(w, h) ? PageMargin : 0;
+            pending[sprite] = new Painting(w, h, margin, Task.Run(() => Paint(rasterizer, w, h, margin)));
         }
         wanted.Clear();
         Land();
@@ -161,23 +209,25 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var sprite = landed[i];
             pending.Remove(sprite, out var painting);
-            if (entries.Remove(sprite, out var old) && old.Valid)
+            // The old texture goes first, so that a sprite painted again larger can take its room on the page.
+            if (entries.Remove(sprite, out var old))
             {
-                Raylib.UnloadTexture(old.Texture);
+                Release(old);
             }
             var (rgba, problem) = painting!.Job.IsCompletedSuccessfully ? painting.Job.Result : (null, painting.Job.Exception?.InnerException?.Message ?? "painting stopped");
             if (rgba is null)
             {
                 log.Warn($"Sprite '{sprite.Name}' could not be made ({problem}); it is not drawn.");
-                entries[sprite] = new Entry(default, painting.Width, painting.Height, false, windowHeight);
+                entries[sprite] = new Entry(default, painting.Width, painting.Height, false, windowHeight, null);
                 continue;
             }
-            entries[sprite] = Upload(rgba, painting.Width, painting.Height, windowHeight, mipmaps: false);
+            entries[sprite] = painting.Margin > 0 ? PutOnPage(rgba, painting.Width, painting.Height) : Upload(rgba, painting.Width, painting.Height, windowHeight, mipmaps: false);
         }
         landed.Clear();
     }
 
-    private static (byte[]? Rgba, string? Problem) Paint(Func<int, int, byte[]> rasterizer, int w, int h)
+    /// <param name="margin">The frame of edge copies a picture for a shared page needs (0: none).</param>
+    private static (byte[]? Rgba, string? Problem) Paint(Func<int, int, byte[]> rasterizer, int w, int h, int margin)
     {
         try
         {
@@ -186,7 +236,8 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 return (null, $"painted {rgba.Length} bytes for {w}×{h}");
             }
-            return (Bled(rgba, w, h, owned: true), null);
+            rgba = EdgePixels.Bled(rgba, w, h, owned: true);
+            return (margin > 0 ? EdgePixels.Framed(rgba, w, h, margin) : rgba, null);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -201,15 +252,11 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void ForgetPainted()
     {
-        var stale = new List<Sprite>();
         foreach (var (sprite, entry) in entries)
         {
             if (sprite.Rasterizer is not null && entry.WindowHeight != windowHeight)
             {
-                if (entry.Valid)
-                {
-                    Raylib.UnloadTexture(entry.Texture);
-                }
+                Release(entry);
                 stale.Add(sprite);
             }
         }
@@ -217,18 +264,98 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             entries.Remove(s);
         }
+        stale.Clear();
     }
 
     public void Dispose()
     {
         foreach (var entry in entries.Values)
         {
-            if (entry.Valid)
+            if (entry.Valid && entry.Spot is null)
             {
-                Raylib.UnloadTexture(entry.Texture);
+                Raylib.UnloadTexture(entry.Region.Texture);
             }
         }
         entries.Clear();
+        if (pages is not null)
+        {
+            // An empty source puts raylib's shapes back on its own white texture.
+            Raylib.SetShapesTexture(default, default);
+            ShapesTextureId = Rlgl.GetTextureIdDefault();
+            pages.Dispose();
+            pages = null;
+        }
+    }
+
+    private bool OnPage(int width, int height) => pages is not null && width <= LargestOnPage && height <= LargestOnPage && pages.Fits(width, height);
+
+    /// <summary>Writes a framed picture onto a page; where no page can be had, it gets a texture of its own and is drawn from inside its frame.</summary>
+    private Entry PutOnPage(byte[] framed, int width, int height)
+    {
+        var region = new Rectangle(PageMargin, PageMargin, width, height);
+        if (pages!.Place(width, height) is not { } spot)
+        {
+            var own = Upload(framed, width + 2 * PageMargin, height + 2 * PageMargin, windowHeight, mipmaps: false);
+            return own with { Region = own.Region with { Source = region }, Width = width, Height = height };
+        }
+        var cell = spot.Cell;
+        Raylib.UpdateTextureRec(spot.Page.Texture, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), framed);
+        var picture = spot.Picture;
+        return new Entry(new TextureRegion(spot.Page.Texture, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height)), width, height, true, windowHeight, spot);
+    }
+
+    private void Release(in Entry entry)
+    {
+        if (!entry.Valid)
+        {
+            return;
+        }
+        if (entry.Spot is { } spot)
+        {
+            pages!.Free(spot);
+        }
+        else
+        {
+            Raylib.UnloadTexture(entry.Region.Texture);
+        }
+    }
+
+    private Texture2D? MakePage(int side)
+    {
+        uint id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            if (!pageProblemTold)
+            {
+                pageProblemTold = true;
+                log.Warn($"Sprites: no shared {side}×{side} texture could be made; sprites get textures of their own.");
+            }
+            return null;
+        }
+        var page = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        return page;
+    }
+
+    /// <summary>
+    /// Puts a small white square on the first page, for good, and has raylib's rectangles draw
+    /// from it: a rectangle between two sprites then keeps their texture. White times the
+    /// shape's colour is the shape's colour, so they look as before.
+    /// </summary>
+    private void DrawShapesFromPage()
+    {
+        if (pages!.Place(WhiteSide, WhiteSide) is not { } spot)
+        {
+            return;
+        }
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        var cell = spot.Cell;
+        Raylib.UpdateTextureRec(spot.Page.Texture, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), EdgePixels.Framed(white, WhiteSide, WhiteSide, PageMargin));
+        var picture = spot.Picture;
+        Raylib.SetShapesTexture(spot.Page.Texture, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height));
+        ShapesTextureId = spot.Page.Texture.Id;
     }
 
     private Entry Create(Sprite sprite)
@@ -237,7 +364,12 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (sprite.Pixels is not null)
             {
-                return Upload(Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight, mipmaps: true);
+                if (OnPage(sprite.Width, sprite.Height) && OneColour(sprite.Pixels))
+                {
+                    // Smaller copies of one colour are that colour: it needs none, and can share a page.
+                    return PutOnPage(EdgePixels.Framed(sprite.Pixels, sprite.Width, sprite.Height, PageMargin), sprite.Width, sprite.Height);
+                }
+                return Upload(EdgePixels.Bled(sprite.Pixels, sprite.Width, sprite.Height, owned: false), sprite.Width, sprite.Height, windowHeight, mipmaps: true);
             }
             if (sprite.Png is not null)
             {
@@ -258,6 +390,13 @@ internal sealed unsafe class TextureCache : IDisposable
             log.Warn($"Sprite '{sprite.Name}' could not be made ({ex.Message}); it is not drawn.");
             return default;
         }
+    }
+
+    /// <summary>Whether every pixel is the same (a clear placeholder, a flat swatch).</summary>
+    private static bool OneColour(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        return !pixels.ContainsAnyExcept(pixels[0]);
     }
 
     private static bool TooSmall(Sprite sprite, in Entry entry, float pixelWidth, float pixelHeight) =>
@@ -296,64 +435,15 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, width, height, true, windowHeight);
+        return new Entry(TextureRegion.Whole(texture), width, height, true, windowHeight, null);
     }
 
-    /// <summary>
-    /// Gives fully transparent pixels the colour of an opaque neighbour, so that filtering at the
-    /// edges does not blend in black.
-    /// </summary>
-    /// <param name="owned">Whether the pixels were painted for this texture and may be changed in place.</param>
-    private static byte[] Bled(byte[] source, int width, int height, bool owned)
-    {
-        var rgba = owned ? source : (byte[])source.Clone();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            var before = (byte[])rgba.Clone();
-            for (int y = 0; y < height; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    int i = (y * width + x) * 4;
-                    if (before[i + 3] != 0 || (before[i] | before[i + 1] | before[i + 2]) != 0)
-                    {
-                        continue;
-                    }
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                    {
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx, ny = y + dy;
-                            if (nx < 0 || ny < 0 || nx >= width || ny >= height)
-                            {
-                                continue;
-                            }
-                            int j = (ny * width + nx) * 4;
-                            if (before[j + 3] != 0 || (before[j] | before[j + 1] | before[j + 2]) != 0)
-                            {
-                                r += before[j];
-                                g += before[j + 1];
-                                b += before[j + 2];
-                                n++;
-                            }
-                        }
-                    }
-                    if (n > 0)
-                    {
-                        rgba[i] = (byte)(r / n);
-                        rgba[i + 1] = (byte)(g / n);
-                        rgba[i + 2] = (byte)(b / n);
-                    }
-                }
-            }
-        }
-        return rgba;
-    }
+    /// <summary>A painting on its way, of this size, with this frame for a shared page (0: for a texture of its own).</summary>
+    private sealed record Painting(int Width, int Height, int Margin, Task<(byte[]? Rgba, string? Problem)> Job);
 
-    /// <summary>A painting on its way, of this size.</summary>
-    private sealed record Painting(int Width, int Height, Task<(byte[]? Rgba, string? Problem)> Job);
-
+    /// <param name="Region">Where its picture is: a texture of its own, or its place on a shared page.</param>
+    /// <param name="Width">The size it was painted at (without a page's frame).</param>
     /// <param name="WindowHeight">The window's height when the texture was made.</param>
-    private readonly record struct Entry(Texture2D Texture, int Width, int Height, bool Valid, int WindowHeight);
+    /// <param name="Spot">Its place on a shared page; none for a texture of its own.</param>
+    private readonly record struct Entry(TextureRegion Region, int Width, int Height, bool Valid, int WindowHeight, AtlasSpot? Spot);
 }
