@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Thicket.Benchmarks;
+
+/// <summary>
+/// Bytes the main thread allocates per headless frame of the real game, counted over many frames
+/// of each screen (the bot's own move search left out), and the frames that allocated at all.
+/// Run with <c>-- --allocations [frames]</c>.
+/// </summary>
+internal static class AllocationProbe
+{
+    public static void Run(int frames)
+    {
+        Measure("main menu", GamePlay.Menu, frames);
+        Measure("free game waiting", () => GamePlay.FreeGame(moves: false), frames);
+        Measure("free game, a move every 2 s", () => GamePlay.FreeGame(moves: true), frames);
+    }
+
+    private static void Measure(string name, Func<GamePlay> open, int frames)
+    {
+        using var play = open();
+        long total = 0;
+        int allocating = 0;
+        long largest = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            play.BeforeFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Host.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0)
+            {
+                allocating++;
+                largest = Math.Max(largest, bytes);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name}: {frames} frames, {total / (double)frames:0.#} B per frame, {allocating} frames allocated (largest {largest} B), {play.MovesMade} moves, {play.GamesEnded} games ended"));
+    }
+}
