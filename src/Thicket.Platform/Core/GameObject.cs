@@ -332,6 +332,7 @@ public sealed class GameObject : EngineObject
             scene?.RemoveRoot(this);
         }
         Parent = newParent;
+        Transform.ParentRectChanged();
         if (newParent is not null)
         {
             SetSceneRecursive(newParent.scene);
@@ -436,5 +437,7 @@ public sealed class GameObject : EngineObject
         rect.SetLocalTranslation(old.LocalTranslation, old.LocalPosition.Z);
         components[0] = rect;
         Transform = rect;
+        // The children were placed in no rectangle and are placed in this one now.
+        Transform.ChildrenParentRectChanged(this);
     }
 }

@@ -120,6 +120,22 @@ public class Transform : Component
 
     internal virtual void SetLocalTranslation(Vector2 translation, float z) => localPosition = new Vector3(translation, z);
 
+    /// <summary>Told when what this object's rectangle is placed in may have changed (its parent, or the parent's rectangle).</summary>
+    internal virtual void ParentRectChanged()
+    {
+        // Without a rectangle of its own nothing here depends on the parent's rectangle.
+    }
+
+    /// <summary>Tells the children of <paramref name="go"/> that the rectangle they are placed in may have changed.</summary>
+    internal static void ChildrenParentRectChanged(GameObject go)
+    {
+        var children = go.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Transform.ParentRectChanged();
+        }
+    }
+
     internal void CopyFrom(Transform other)
     {
         localPosition = other.localPosition;
