@@ -275,6 +275,19 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>A direct child by name (a part of a path).</summary>
+    internal GameObject? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.Name) && !child.destroyed)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
     /// <summary>
     /// This object or a descendant by name, active or not, depth first with the parent first.
     /// A path with slashes ("Panel/Button") walks direct children.
