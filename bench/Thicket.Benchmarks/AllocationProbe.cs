@@ -4,7 +4,8 @@ namespace Thicket.Benchmarks;
 
 /// <summary>
 /// Bytes the main thread allocates per headless frame of the real game, counted over many frames
-/// of each screen (the bot's own move search left out), and the frames that allocated at all.
+/// of each screen while a game is under way (the bot's own move search, and the frames from a lost
+/// game to the next, left out), and the frames that allocated at all.
 /// Run with <c>-- --allocations [frames]</c>.
 /// </summary>
 internal static class AllocationProbe
@@ -20,14 +21,21 @@ internal static class AllocationProbe
     {
         using var play = open();
         long total = 0;
+        int counted = 0;
         int allocating = 0;
         long largest = 0;
         for (int i = 0; i < frames; i++)
         {
             play.BeforeFrame();
+            bool inPlay = play.InPlay;
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Host.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!inPlay || !play.InPlay)
+            {
+                continue;
+            }
+            counted++;
             total += bytes;
             if (bytes > 0)
             {
@@ -36,6 +44,6 @@ internal static class AllocationProbe
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: {frames} frames, {total / (double)frames:0.#} B per frame, {allocating} frames allocated (largest {largest} B), {play.MovesMade} moves, {play.GamesEnded} games ended"));
+            $"{name}: {counted} frames, {total / (double)Math.Max(1, counted):0.#} B per frame, {allocating} frames allocated (largest {largest} B), {play.MovesMade} moves ({total / (double)Math.Max(1, play.MovesMade):0} B per move), {play.GamesEnded} games ended"));
     }
 }

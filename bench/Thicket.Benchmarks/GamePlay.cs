@@ -19,6 +19,7 @@ internal sealed class GamePlay : IDisposable
     public const int FramesPerMove = 120;
 
     private readonly string folder;
+    private bool freeGame;
     private int frameInMove;
     private Vector2 source;
     private Vector2 target;
@@ -46,13 +47,13 @@ internal sealed class GamePlay : IDisposable
     private static GamePlay Open(bool freeGame, bool moves)
     {
         string folder = Directory.CreateTempSubdirectory("thicket-bench-").FullName;
-        var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder, Content = GameContent.Source, Strict = false, Seed = 5 });
+        var host = new HeadlessHost(new HeadlessOptions { DataDirectory = folder, Content = GameContent.Source, Strict = false, Seed = 5, WaitForPreferenceWrites = false });
         host.Preferences.SetString("FirstLaunchHappened", "True");
         host.Preferences.Save();
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);
         Require(host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 5f), "the menu did not open");
-        var play = new GamePlay(host, folder) { Moves = moves };
+        var play = new GamePlay(host, folder) { Moves = moves, freeGame = freeGame };
         if (freeGame)
         {
             play.StartFreeGame();
@@ -77,6 +78,9 @@ internal sealed class GamePlay : IDisposable
             Play();
         }
     }
+
+    /// <summary>Whether a game is under way (the menu counts as one).</summary>
+    public bool InPlay => !freeGame || Global.GameStart;
 
     public void Dispose()
     {
