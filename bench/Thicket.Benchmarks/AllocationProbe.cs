@@ -43,7 +43,9 @@ internal static class AllocationProbe
                 largest = Math.Max(largest, bytes);
             }
         }
+        string moves = play.MovesMade == 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture,
+            $", {play.MovesMade} moves ({total / (double)play.MovesMade:0} B per move), {play.GamesEnded} games lost and started again");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: {counted} frames, {total / (double)Math.Max(1, counted):0.#} B per frame, {allocating} frames allocated (largest {largest} B), {play.MovesMade} moves ({total / (double)Math.Max(1, play.MovesMade):0} B per move), {play.GamesEnded} games ended"));
+            $"{name}: {counted} frames, {total / (double)Math.Max(1, counted):0.#} B per frame, {allocating} frames allocated (largest {largest} B){moves}"));
     }
 }
