@@ -82,12 +82,13 @@ public sealed class SteadyPlayTests
         WaitForTheSounds(game);
         var effects = game.Host.Require("VisualNotGameEffects");
         var unit = game.UnitAt(0, 0)!;
-        // A first walk, so that the board's kept lists have grown to what a walk needs.
-        game.TapMove(0, 0, 0, 3);
+        // A first walk, longer than the end-of-game check's period, so that the board's kept lists
+        // have grown to what a walk needs.
+        game.TapMove(0, 0, 0, 6);
         game.RunUntilSettled();
-        Assert.Same(unit, game.UnitAt(0, 3));
+        Assert.Same(unit, game.UnitAt(0, 6));
 
-        game.TapMove(0, 3, 6, 5);
+        game.TapMove(0, 6, 6, 0);
         Assert.Contains(unit, Pers.runningUnits);
         var allocating = new List<(int Frame, long Bytes)>();
         int effectFrames = 0;
@@ -102,7 +103,7 @@ public sealed class SteadyPlayTests
             }
         }
 
-        Assert.Same(unit, game.UnitAt(6, 5));
+        Assert.Same(unit, game.UnitAt(6, 0));
         Assert.True(walked > 60, $"the walk took {walked} frames");
         Assert.Empty(allocating);
     }

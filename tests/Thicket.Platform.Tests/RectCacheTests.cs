@@ -14,7 +14,7 @@ namespace Thicket.Platform.Tests;
 /// </summary>
 public class RectCacheTests
 {
-    /// <summary>The tree: Canvas / Frame / Panel / Box / Label, Canvas / Frame / Grid / Cell i / Mark, Canvas / Frame / Stack / Row i, Canvas / Other, and Holder / Sign (no rectangles until one is asked for).</summary>
+    /// <summary>The tree: Canvas / Frame / Panel / Box / Label, Canvas / Frame / Grid / Cell i / Mark, Canvas / Frame / Stack / Row i, Canvas / Other, and Holder / Sign, Holder / Stem / Bud (no rectangles, Sign's given late).</summary>
     private static void Build(Platform.Scenes.Scene scene)
     {
         scene.CreateObject("Main Camera").With<Camera>();
@@ -58,6 +58,9 @@ public class RectCacheTests
         sign.RectTransform!.AnchorMin = new Vector2(0f, 0f);
         sign.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         sign.RectTransform.SizeDelta = new Vector2(2f, 1f);
+        var bud = holder.Child("Stem").Child("Bud");
+        bud.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0f);
+        bud.Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
     }
 
     private static RectTransform R(HeadlessHost host, string name) => host.FindAny(name)!.RectTransform!;
@@ -102,6 +105,11 @@ public class RectCacheTests
         ["stack spacing"] = h => h.FindAny("Stack")!.GetComponent<VerticalLayout>()!.Spacing = 20f,
         ["canvas reference size"] = h => h.FindAny("Canvas")!.GetComponent<Canvas>()!.ReferenceSize = new Vector2(900, 1600),
         ["camera moved"] = h => h.FindAny("Main Camera")!.Transform.LocalPosition = new Vector3(3f, 2f, -10f),
+        ["plain grandparent moved"] = h => h.FindAny("Holder")!.Transform.LocalPosition = new Vector3(-1f, 3f, 0f),
+        ["plain grandparent moved through its scene position"] = h => h.FindAny("Holder")!.Transform.Position = new Vector3(4f, -2f, 0f),
+        ["plain grandparent scaled"] = h => h.FindAny("Holder")!.Transform.LocalScale = new Vector3(2f, 0.5f, 1f),
+        ["plain grandparent turned"] = h => h.FindAny("Holder")!.Transform.LocalEulerAngles = new Vector3(0f, 0f, -40f),
+        ["plain parent moved under the canvas"] = h => h.FindAny("Stem")!.SetParent(h.FindAny("Box"), worldPositionStays: false),
         ["plain parent given a rectangle"] = h => h.FindAny("Holder")!.With<Image>().RectTransform!.SizeDelta = new Vector2(4f, 3f),
     };
 
@@ -117,17 +125,23 @@ public class RectCacheTests
         host.RunFrames(2);
         var tree = AllRects(host);
         AssertAllFresh(tree, "before the change");
+        AssertScenePlacesFresh(host, "before the change");
         var before = tree.Select(Fresh).ToList();
+        var plainBefore = AllTransforms(host).Where(t => t is not RectTransform).Select(FreshWorld).ToList();
         // A destroyed cell still reads its rectangle from its old parent.
         var held = host.FindAny("Cell 2")!.RectTransform!;
 
         Changes[change](host);
 
         AssertAllFresh(tree, "at once");
+        AssertScenePlacesFresh(host, "at once");
         host.Frame();
         AssertAllFresh(AllRects(host), "after a frame");
+        AssertScenePlacesFresh(host, "after a frame");
         AssertAllFresh([held], "destroyed or not");
-        Assert.True(tree.Select(Fresh).Where((f, i) => f != before[i]).Any(), "the change moved no rectangle");
+        bool moved = tree.Select(Fresh).Where((f, i) => f != before[i]).Any()
+            || AllTransforms(host).Where(t => t is not RectTransform).Select(FreshWorld).Where((w, i) => i < plainBefore.Count && w != plainBefore[i]).Any();
+        Assert.True(moved, "the change moved nothing");
         if (change.Contains("grandparent", StringComparison.Ordinal) && !change.Contains("moved", StringComparison.Ordinal))
         {
             // The best-fit text fits the box it is in now.
@@ -180,6 +194,35 @@ public class RectCacheTests
         AssertAllFresh(AllRects(host), "at the end");
     }
 
+    private static List<Transform> AllTransforms(HeadlessHost host)
+    {
+        var all = new List<Transform>();
+        void Walk(GameObject go)
+        {
+            all.Add(go.Transform);
+            foreach (var child in go.Children)
+            {
+                Walk(child);
+            }
+        }
+        foreach (var root in host.Engine.Scenes.ActiveScene!.RootObjects)
+        {
+            Walk(root);
+        }
+        return all;
+    }
+
+    /// <summary>Every object's scene matrix, with a rectangle or not, as worked out afresh.</summary>
+    private static void AssertScenePlacesFresh(HeadlessHost host, string when)
+    {
+        foreach (var t in AllTransforms(host))
+        {
+            var fresh = t is RectTransform r ? Fresh(r).World : FreshWorld(t);
+            Assert.True(fresh == t.WorldMatrix, $"{t.GameObject.Path} {when}: scene matrix {t.WorldMatrix}, worked out afresh {fresh}");
+            Assert.True(new Vector3(fresh.M31, fresh.M32, t.Position.Z) == t.Position, $"{t.GameObject.Path} {when}: position {t.Position}");
+        }
+    }
+
     private static List<RectTransform> AllRects(HeadlessHost host)
     {
         var all = new List<RectTransform>();
@@ -227,21 +270,34 @@ public class RectCacheTests
         var rect = new Rect(-r.Pivot.X * size.X, -r.Pivot.Y * size.Y, size.X, size.Y);
         Vector2 anchor = r.AnchorMin + (r.AnchorMax - r.AnchorMin) * r.Pivot;
         Vector2 translation = parentRect.Min + anchor * parentRect.Size + r.AnchoredPosition;
-        // Scale, mirror and turn come from the object's own settings; the translation from the parent's rectangle.
-        var local = r.LocalMatrix;
-        local.M31 = translation.X;
-        local.M32 = translation.Y;
-        return new FreshRect(rect, translation, local * parentWorld);
+        return new FreshRect(rect, translation, FreshLocal(r, translation) * parentWorld);
     }
 
     private static Matrix3x2 FreshWorld(Transform t)
     {
         var parent = t.GameObject.Parent;
+        var local = FreshLocal(t, new Vector2(t.LocalPosition.X, t.LocalPosition.Y));
         if (parent is null)
         {
-            return t.LocalMatrix;
+            return local;
         }
-        return t.LocalMatrix * (parent.Transform is RectTransform pr ? Fresh(pr).World : FreshWorld(parent.Transform));
+        return local * (parent.Transform is RectTransform pr ? Fresh(pr).World : FreshWorld(parent.Transform));
+    }
+
+    /// <summary>The local matrix from the object's scale and angles (180 degrees about y or x mirrors) and a translation.</summary>
+    private static Matrix3x2 FreshLocal(Transform t, Vector2 translation)
+    {
+        var angles = t.LocalEulerAngles;
+        float mirrorX = (float)Math.Cos(angles.Y * (Math.PI / 180.0));
+        float mirrorY = (float)Math.Cos(angles.X * (Math.PI / 180.0));
+        var m = Matrix3x2.CreateScale(t.LocalScale.X * mirrorX, t.LocalScale.Y * mirrorY);
+        if (angles.Z != 0f)
+        {
+            m *= Matrix3x2.CreateRotation(angles.Z * (MathF.PI / 180f));
+        }
+        m.M31 += translation.X;
+        m.M32 += translation.Y;
+        return m;
     }
 
     /// <summary>The font size the same text fits into a new box of the size at.</summary>

@@ -345,7 +345,7 @@ public sealed class GameObject : EngineObject
             scene?.RemoveRoot(this);
         }
         Parent = newParent;
-        Transform.ParentRectChanged();
+        Transform.ParentChanged();
         if (newParent is not null)
         {
             SetSceneRecursive(newParent.scene);
@@ -451,6 +451,6 @@ public sealed class GameObject : EngineObject
         components[0] = rect;
         Transform = rect;
         // The children were placed in no rectangle and are placed in this one now.
-        Transform.ChildrenParentRectChanged(this);
+        Transform.ChildrenParentChanged(this);
     }
 }

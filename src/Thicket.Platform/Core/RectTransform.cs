@@ -52,8 +52,16 @@ public sealed class RectTransform : Transform
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        // The rectangles do not depend on it: only this object's place in its parent does.
-        set => anchoredPosition = value;
+        set
+        {
+            // The rectangles do not depend on it: only this object's place in its parent, and so the scene matrices, do.
+            if (BitConverter.SingleToInt32Bits(anchoredPosition.X) != BitConverter.SingleToInt32Bits(value.X)
+                || BitConverter.SingleToInt32Bits(anchoredPosition.Y) != BitConverter.SingleToInt32Bits(value.Y))
+            {
+                MarkWorldStale();
+            }
+            anchoredPosition = value;
+        }
     }
 
     /// <summary>Size beyond the span of the anchors.</summary>
@@ -131,7 +139,10 @@ public sealed class RectTransform : Transform
         localPosition = new Vector3(localPosition.X, localPosition.Y, z);
     }
 
-    /// <summary>The parent changed, or the parent's transform did: this rectangle and those under it are worked out again.</summary>
+    /// <summary>The parent changed: the rectangle, the place in the parent and the scene matrices are worked out again.</summary>
+    internal override void ParentChanged() => MarkStale();
+
+    /// <summary>The parent's rectangle may have changed: this rectangle and those under it are worked out again.</summary>
     internal override void ParentRectChanged() => MarkStale();
 
     /// <summary>
@@ -145,6 +156,8 @@ public sealed class RectTransform : Transform
             return;
         }
         rectStale = true;
+        // The place in the parent moves with the rectangle; a stale rectangle always has its scene matrices marked too.
+        MarkWorldStale();
         ChildrenParentRectChanged(GameObject);
     }
 

@@ -106,7 +106,7 @@ public sealed class Physics2D
                 {
                     continue;
                 }
-                if (b.Bounds.Y > a.Bounds.YMax || a.Bounds.Y > b.Bounds.YMax || !a.Collider.Overlaps(b.Collider))
+                if (b.Bounds.Y > a.Bounds.YMax || a.Bounds.Y > b.Bounds.YMax || !a.Collider.Overlaps(b.Collider, a.Bounds, b.Bounds))
                 {
                     continue;
                 }
