@@ -37,14 +37,17 @@ public sealed class SteadyPlayTests
     public void AWaitingBoardAllocatesNothingBeyondTheEffectsItMakes()
     {
         using var game = GameScreen.Open(savedPicture: """
-            1 2 . T . . .
-            . 3 . . A . .
-            . . 4 T . . .
-            . . . . 5 . .
-            6 . . . . 7 .
-            . . T . . . 1
-            . G . . . 2 .
+            12.T...
+            .3..A..
+            ..4T...
+            ....5..
+            6....7.
+            ..T...1
+            .G...2.
             """);
+        // The picture is the board in play, not refused for cells off the board.
+        Assert.Equal(7, game.UnitAt(5, 4)?.Number);
+        Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level != Thicket.Platform.Logging.LogLevel.Info);
         WaitForTheSounds(game);
         var effects = game.Host.Require("VisualNotGameEffects");
 
