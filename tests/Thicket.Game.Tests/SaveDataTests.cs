@@ -532,5 +532,51 @@ public class SaveDataTests
         }
     }
 
+    // Catches a saved game made from a record used again that keeps something of the last save
+    // (a unit, an item, a blocked cell listed twice), and a save left out as unchanged when the
+    // board did change: at every change of a played free game the store holds the board's text.
+    [Fact]
+    public void TheStoredFreeGameIsTheBoardAfterEveryChange()
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            1 2 . T . . .
+            . 3 . . A . .
+            . . 4 T . . .
+            . . . # 5 . .
+            6 . . . . 7 .
+            . . T . . . 1
+            . . . . . 2 .
+            """, unitsPerStep: 2);
+        var board = game.Board;
+        int compared = 0;
+        int unchanged = 0;
+        string? last = null;
+        board.OnChangeGameData += () =>
+        {
+            if (board.GameEnded || board.GameState.CurrentState is not (GameProcessState.States.Start or GameProcessState.States.AtProcess or GameProcessState.States.Starting))
+            {
+                return;
+            }
+            string stored = game.Host.Preferences.GetString(SaveManager.FreeGameKey);
+            Assert.Equal(JsonRecords.Write(new SavedGameData(board)), stored);
+            unchanged += stored == last ? 1 : 0;
+            last = stored;
+            compared++;
+        };
+        var random = new Random(15);
+        for (int move = 0; move < 12 && !board.GameEnded; move++)
+        {
+            var units = board.UnitsAtCells.Where(e => e.Value != null).Select(e => e.Key).ToList();
+            var free = board.GetEmptyCellsPoint(null);
+            var from = units[random.Next(units.Count)];
+            var to = free[random.Next(free.Count)];
+            game.TapMove((int)from.x, (int)from.y, (int)to.x, (int)to.y);
+            game.Host.RunSeconds(2f);
+        }
+
+        Assert.True(compared > 40, $"{compared} changes compared");
+        Assert.True(unchanged > 5, $"{unchanged} changes left the saved text as it was");
+    }
+
     private static PreferenceStore OnDisk(string file) => PreferenceStore.Open(file, new Thicket.Platform.Logging.MemoryLog());
 }

@@ -48,6 +48,27 @@ public class JsonRecordsTests
         Assert.Equal(9, copy.Skipped);
     }
 
+    // Catches a kept buffer that writes otherwise than the record's text (escapes, indents,
+    // numbers) or keeps something of the record written before it.
+    [Fact]
+    public void AKeptBufferWritesEveryRecordAsItsText()
+    {
+        var buffer = new JsonRecordBuffer();
+        LeafRecord[] records =
+        [
+            new() { Items = Enumerable.Range(0, 2000).ToList(), Alpha = new string('x', 5000) },
+            new(),
+            new() { Zeta = -4, Alpha = "ä \"q\" <b> & \u2028 \ud83c\udf32 \t", Mid = false, Label = "Ёлка", Beta = 1e-7, Items = [], Empty = "'" },
+            new() { Beta = double.MaxValue, Empty = "" },
+        ];
+        foreach (var record in records)
+        {
+            string expected = JsonRecords.Write(record);
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(buffer.Write(record)));
+            Assert.Equal(expected, buffer.ToText());
+        }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

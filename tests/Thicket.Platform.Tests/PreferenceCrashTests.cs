@@ -7,10 +7,11 @@ using Thicket.PrefsWriter;
 namespace Thicket.Platform.Tests;
 
 /// <summary>
-/// A child process saves the store over and over and is killed (SIGKILL) at random moments. After
-/// every kill the file must open whole: the round last reported saved or the one being written,
-/// never a torn or mixed file, never a file moved aside, and no temporary files left behind once
-/// the store has been opened again.
+/// A child process saves the store over and over and is killed (SIGKILL) at random moments, every
+/// other time saving as the end of a frame does (handed to the store's writer thread, bursts of
+/// rounds coalesced). After every kill the file must open whole: no older than the round last
+/// reported on the disk, no newer than the one being handed over, never a torn or mixed file,
+/// never a file moved aside, and no temporary files left behind once the store has been opened again.
 /// </summary>
 public sealed class PreferenceCrashTests : IDisposable
 {
@@ -32,7 +33,7 @@ public sealed class PreferenceCrashTests : IDisposable
         int leftTemporary = 0;
         for (int round = 0; round < rounds; round++)
         {
-            int reported = SaveUntilKilled(random.Next(0, 40));
+            var (reported, queued) = SaveUntilKilled(random.Next(0, 40), background: round % 2 == 1);
 
             int temporaries = Directory.GetFiles(folder, "prefs.json.*.tmp").Length;
             Assert.InRange(temporaries, 0, 1);
@@ -43,7 +44,7 @@ public sealed class PreferenceCrashTests : IDisposable
             Assert.Null(store.QuarantinedFile);
             Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
             Assert.True(PrefsPayload.IsWhole(store, out int now), $"kill {round}: the file mixes rounds or lost entries");
-            Assert.InRange(now, Math.Max(reported, stored), reported + 1);
+            Assert.InRange(now, Math.Max(reported, stored), Math.Max(reported, queued) + 1);
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
             stored = now;
         }
@@ -51,8 +52,8 @@ public sealed class PreferenceCrashTests : IDisposable
         TestContext.Current.TestOutputHelper?.WriteLine($"{rounds} kills, {leftTemporary} in the middle of a save, {stored} rounds saved");
     }
 
-    /// <summary>Starts the writer, kills it <paramref name="afterMs"/> ms after its first save, and gives the last round it reported saved.</summary>
-    private int SaveUntilKilled(int afterMs)
+    /// <summary>Starts the writer, kills it <paramref name="afterMs"/> ms after its first save, and gives the last rounds it reported on the disk and handed over.</summary>
+    private (int Saved, int Queued) SaveUntilKilled(int afterMs, bool background)
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "Thicket.PrefsWriter.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -63,7 +64,12 @@ public sealed class PreferenceCrashTests : IDisposable
         };
         start.ArgumentList.Add(writer);
         start.ArgumentList.Add(FilePath);
+        if (background)
+        {
+            start.ArgumentList.Add("--background");
+        }
         int reported = 0;
+        int queued = 0;
         using var firstSave = new ManualResetEventSlim();
         var errors = new List<string>();
         using var process = Process.Start(start)!;
@@ -73,6 +79,10 @@ public sealed class PreferenceCrashTests : IDisposable
             {
                 Volatile.Write(ref reported, int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
                 firstSave.Set();
+            }
+            else if (e.Data is { } handed && handed.StartsWith("queued ", StringComparison.Ordinal))
+            {
+                Volatile.Write(ref queued, int.Parse(handed.AsSpan(7), CultureInfo.InvariantCulture));
             }
         };
         process.ErrorDataReceived += (_, e) =>
@@ -103,6 +113,6 @@ public sealed class PreferenceCrashTests : IDisposable
         {
             Assert.DoesNotContain(errors, e => e.Contains("error", StringComparison.Ordinal));
         }
-        return Volatile.Read(ref reported);
+        return (Volatile.Read(ref reported), Volatile.Read(ref queued));
     }
 }

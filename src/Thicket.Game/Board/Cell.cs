@@ -131,15 +131,20 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     /// <summary>The cell under a screen position: the first collider the ray hits whose object is tagged "Cell".</summary>
     public static Cell? GetCellByWorldPosition(Vector2 screenPosition)
     {
-        var hits = GameRun.Current.Engine.Physics.RaycastAll(screenPosition);
+        var run = GameRun.Current;
+        var hits = run.Global.cellRayHits;
+        run.Engine.Physics.RaycastAll(screenPosition, hits);
+        Cell? found = null;
         foreach (var hit in hits)
         {
             if (hit.GameObject.CompareTag("Cell"))
             {
-                return hit.GameObject.GetComponent<Cell>();
+                found = hit.GameObject.GetComponent<Cell>();
+                break;
             }
         }
-        return null;
+        hits.Clear();
+        return found;
     }
 
     public Vector3 WorldPosition() => Transform.Position;

@@ -106,7 +106,14 @@ public static class SaveManager
     }
 
     /// <summary>Captures the running free game and stores it.</summary>
-    public static void SaveGameData() => SaveToPrefs(FreeGameKey, JsonRecords.Write(new SavedGameData(Global.GameData)));
+    public static void SaveGameData()
+    {
+        string? stored = Store.TryGetValue(FreeGameKey, out var value) && value.Kind == PreferenceKind.Text ? value.Text : null;
+        if (GameRun.Current.FreeGameSave.TextFor(Global.GameData, stored) is { } text)
+        {
+            SaveToPrefs(FreeGameKey, text);
+        }
+    }
 
     /// <summary>
     /// The saved free game, or null when there is none or it cannot be used. A text that cannot be

@@ -25,6 +25,18 @@ public sealed class SavedGameData : LevelSettings
     /// <summary>Captures the board of the running free game.</summary>
     public SavedGameData(GameData board)
     {
+        Capture(board);
+    }
+
+    // Kept from one capture to the next by a record that is captured again and again.
+    private HashSet<Pers>? onBoard;
+
+    /// <summary>
+    /// Captures the board of the running free game into this record, in place of what it held:
+    /// afterwards it is what <see cref="SavedGameData(GameData)"/> would make, and its lists are reused.
+    /// </summary>
+    internal void Capture(GameData board)
+    {
         ArgumentNullException.ThrowIfNull(board);
         axeChanceCurrent = board.AxeChanceCurrent;
         axeChanceDefault = board.AxeChanceDefault;
@@ -36,15 +48,17 @@ public sealed class SavedGameData : LevelSettings
         score = board.Score;
         startUnitRandomCount = board.NewUnitsCountForGenerate;
         NewTreesCountForGenerate = board.NewTreesCountForGenerate;
-        if (board.StartLevelSettings is { } start)
-        {
-            CountTreesByEndStep = start.CountTreesByEndStep;
-            CountUnitsByEndStep = start.CountUnitsByEndStep;
-            gameType = start.gameType;
-            lvlNumber = start.lvlNumber;
-            UnitsModels = start.UnitsModels;
-        }
-        var onBoard = new HashSet<Pers>(ReferenceEqualityComparer.Instance);
+        // Without start settings the record holds those of a new one, as a record made in code does.
+        var start = board.StartLevelSettings ?? new LevelSettings();
+        CountTreesByEndStep = start.CountTreesByEndStep;
+        CountUnitsByEndStep = start.CountUnitsByEndStep;
+        gameType = start.gameType;
+        lvlNumber = start.lvlNumber;
+        UnitsModels = start.UnitsModels;
+        unitsAtCellsKeys.Clear();
+        unitsAtCellsValues.Clear();
+        onBoard ??= new HashSet<Pers>(ReferenceEqualityComparer.Instance);
+        onBoard.Clear();
         foreach (var (point, unit) in board.UnitsAtCells)
         {
             if (unit != null)
@@ -55,7 +69,12 @@ public sealed class SavedGameData : LevelSettings
             }
         }
         AddUnitsWalkingIn(board, onBoard);
-        BlockedCells = new List<GridPoint>(board.BlockedCells.Data);
+        onBoard.Clear();
+        BlockedCells ??= new List<GridPoint>();
+        BlockedCells.Clear();
+        BlockedCells.AddRange(board.BlockedCells.Data);
+        startItemsPositionKeys.Clear();
+        startItemsPositionValues.Clear();
         foreach (var (point, item) in board.ItemsAtCells)
         {
             startItemsPositionKeys.Add(point);

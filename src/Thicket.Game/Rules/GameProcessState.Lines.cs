@@ -76,6 +76,9 @@ public sealed partial class GameProcessState
     {
         ArgumentNullException.ThrowIfNull(unitsAtCells);
         var result = new List<GridPoint>();
+        // One run and one set of seen points serve the whole search.
+        var line = new List<GridPoint>();
+        var seen = new HashSet<GridPoint>();
         var directions = LineDirections;
         foreach (var (point, unit) in unitsAtCells)
         {
@@ -85,7 +88,8 @@ public sealed partial class GameProcessState
             }
             for (int d = 0; d < directions.Length; d += 2)
             {
-                var line = new List<GridPoint> { point };
+                line.Clear();
+                line.Add(point);
                 CheckingLines(point, line, directions[d].X, directions[d].Y, unit.Number, unitsAtCells);
                 CheckingLines(point, line, directions[d + 1].X, directions[d + 1].Y, unit.Number, unitsAtCells);
                 if (line.Count > 2)
@@ -93,7 +97,7 @@ public sealed partial class GameProcessState
                     result.AddRange(line);
                 }
             }
-            RemoveDuplicates(result);
+            RemoveDuplicates(result, seen);
         }
         return result;
     }
@@ -214,9 +218,9 @@ public sealed partial class GameProcessState
         return after;
     }
 
-    private static void RemoveDuplicates(List<GridPoint> points)
+    private static void RemoveDuplicates(List<GridPoint> points, HashSet<GridPoint> seen)
     {
-        var seen = new HashSet<GridPoint>();
+        seen.Clear();
         int write = 0;
         for (int read = 0; read < points.Count; read++)
         {

@@ -26,6 +26,8 @@ public sealed class GameRun
 
     internal Thicket.Tutorial.HelpCursorState HelpCursor { get; } = new();
 
+    internal Thicket.Persistence.FreeGameSave FreeGameSave { get; } = new();
+
     /// <summary>Makes a fresh run on an engine the current one; the state of the previous run is dropped.</summary>
     public static GameRun Start(Engine engine)
     {

@@ -175,7 +175,8 @@ public static partial class Global
     public static void WriteToLog(string text)
     {
         var s = S;
-        s.log.Append(s.LogCount.ToString(CultureInfo.InvariantCulture)).Append(") ").Append(text).Append("\n ");
+        // Formatted straight into the log, without a text of its own for the count.
+        s.log.Append(CultureInfo.InvariantCulture, $"{s.LogCount}) {text}\n ");
         s.logSnapshot = null;
         s.LogCount++;
     }

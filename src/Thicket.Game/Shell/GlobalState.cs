@@ -57,4 +57,7 @@ internal sealed class GlobalState
     public List<Thicket.Tutorial.DemoClip>? tutorialsVideo;
     public string GameVersion = string.Empty;
     public bool firstLaunchHappened;
+
+    /// <summary>What the ray of <see cref="Cell.GetCellByWorldPosition"/> hit last; one list serves every ray of the run.</summary>
+    public readonly List<Thicket.Platform.Physics.RaycastHit2D> cellRayHits = new();
 }

@@ -43,6 +43,13 @@ public sealed class Animator : Component
                 {
                     values[name] = initial;
                 }
+                // Room for every track's target from the start, so that states played later do not grow it.
+                int tracks = 0;
+                for (int i = 0; i < value.States.Count; i++)
+                {
+                    tracks += value.States[i].Clip?.Tracks.Count ?? 0;
+                }
+                targets.EnsureCapacity(tracks);
                 if (value.DefaultState is { } first)
                 {
                     Enter(value.FindState(first)!);
@@ -278,10 +285,18 @@ public sealed class Animator : Component
         {
             return GameObject;
         }
+        // Child by child along the path, without cutting it into new strings.
         GameObject? current = GameObject;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (current is not null)
         {
-            current = current?.FindChild(part);
+            int slash = rest.IndexOf('/');
+            current = current.FindChild(slash < 0 ? rest : rest[..slash]);
+            if (slash < 0)
+            {
+                break;
+            }
+            rest = rest[(slash + 1)..];
         }
         return current ?? GameObject.FindDescendant(path);
     }

@@ -275,6 +275,19 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>A direct child by name (a part of a path).</summary>
+    internal GameObject? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.Name) && !child.destroyed)
+            {
+                return child;
+            }
+        }
+        return null;
+    }
+
     /// <summary>
     /// This object or a descendant by name, active or not, depth first with the parent first.
     /// A path with slashes ("Panel/Button") walks direct children.
@@ -332,6 +345,7 @@ public sealed class GameObject : EngineObject
             scene?.RemoveRoot(this);
         }
         Parent = newParent;
+        Transform.ParentChanged();
         if (newParent is not null)
         {
             SetSceneRecursive(newParent.scene);
@@ -436,5 +450,7 @@ public sealed class GameObject : EngineObject
         rect.SetLocalTranslation(old.LocalTranslation, old.LocalPosition.Z);
         components[0] = rect;
         Transform = rect;
+        // The children were placed in no rectangle and are placed in this one now.
+        Transform.ChildrenParentChanged(this);
     }
 }

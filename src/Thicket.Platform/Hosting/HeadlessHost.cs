@@ -111,6 +111,10 @@ public sealed class HeadlessHost : IDisposable
     {
         Clock.Advance(frameSpan);
         Engine.Step(Options.FrameStep);
+        if (Options.WaitForPreferenceWrites)
+        {
+            Preferences.WaitForWrites();
+        }
     }
 
     public void RunFrames(int count)
@@ -262,6 +266,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // A write under way would otherwise meet its folder gone, or outlive the test that made it.
+        Preferences.WaitForWrites();
         if (ownsDataDirectory)
         {
             try

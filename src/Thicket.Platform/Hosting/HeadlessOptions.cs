@@ -16,6 +16,13 @@ public sealed class HeadlessOptions
     /// <summary>Keep preferences in memory only instead of a file in the data folder.</summary>
     public bool InMemoryPreferences { get; init; }
 
+    /// <summary>
+    /// Wait at the end of every frame until the preference saves of the frame are on the disk, so
+    /// that what a test reads from the data folder after a step is what the game saved. The
+    /// benchmarks turn it off to time the frame as the desktop runs it.
+    /// </summary>
+    public bool WaitForPreferenceWrites { get; init; } = true;
+
     /// <summary>The wall clock's time at the first frame.</summary>
     public DateTimeOffset StartTime { get; init; } = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
 

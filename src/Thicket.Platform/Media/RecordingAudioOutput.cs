@@ -8,6 +8,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<AudioPlayback> played = new();
     private readonly Dictionary<int, Voice> voices = new();
+    // Kept between frames: a voice ending is no reason for garbage.
+    private readonly List<int> endedVoices = new();
     private int nextId;
 
     public bool IsAvailable => true;
@@ -47,7 +49,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         {
             return;
         }
-        List<int>? ended = null;
+        var ended = endedVoices;
         foreach (var (id, v) in voices)
         {
             if (v.Loop)
@@ -57,16 +59,14 @@ public sealed class RecordingAudioOutput : IAudioOutput
             v.Remaining -= realDeltaSeconds;
             if (v.Remaining <= 0f)
             {
-                (ended ??= new List<int>()).Add(id);
+                ended.Add(id);
             }
         }
-        if (ended is not null)
+        foreach (int id in ended)
         {
-            foreach (int id in ended)
-            {
-                voices.Remove(id);
-            }
+            voices.Remove(id);
         }
+        ended.Clear();
     }
 
     private sealed class Voice

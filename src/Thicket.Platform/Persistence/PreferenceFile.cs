@@ -139,7 +139,8 @@ internal static class PreferenceFile
         }
     }
 
-    public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> entries)
+    /// <summary>The file's bytes for the entries, which come sorted by key (ordinal).</summary>
+    public static byte[] Write(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -148,9 +149,9 @@ internal static class PreferenceFile
             w.WriteString("format", FormatName);
             w.WriteNumber("version", Version);
             w.WriteStartObject("entries");
-            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            for (int i = 0; i < entries.Count; i++)
             {
-                var v = entries[key];
+                var (key, v) = entries[i];
                 w.WriteStartObject(key);
                 switch (v.Kind)
                 {

@@ -11,7 +11,9 @@ namespace Thicket.Platform.Persistence;
 /// <see cref="MaxFileBytes"/> is read; anything else, and a file that is not a store, is moved
 /// aside with a time stamp and the store starts empty. A damaged entry is left out, with a copy
 /// of the file kept. A value of the wrong kind reads as the default. A failed write is logged and
-/// tried again at the next save; the values stay in memory.
+/// tried again at the next save; the values stay in memory. The saves asked for during frames are
+/// written on another thread (<see cref="PreferenceWriter"/>); reads always see the values as
+/// they are now.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,8 +23,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly Func<DateTimeOffset> now;
+    private readonly PreferenceWriter? writer;
     private bool savePending;
-    private bool lastSaveFailed;
     private bool keepFileAsItIs;
 
     private PreferenceStore(string? filePath, ILog log, Func<DateTimeOffset> now)
@@ -30,6 +32,7 @@ public sealed class PreferenceStore
         FilePath = filePath;
         this.log = log;
         this.now = now;
+        writer = filePath is null ? null : new PreferenceWriter(filePath, log);
     }
 
     /// <summary>The file behind the store; none for a store kept in memory.</summary>
@@ -38,8 +41,8 @@ public sealed class PreferenceStore
     /// <summary>The file an unreadable store was moved to when this store was opened, if that happened.</summary>
     public string? QuarantinedFile { get; private set; }
 
-    /// <summary>Number of saves that reached the disk.</summary>
-    public int SaveCount { get; private set; }
+    /// <summary>Number of writes that reached the disk.</summary>
+    public int SaveCount => writer?.SaveCount ?? 0;
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 
@@ -90,23 +93,34 @@ public sealed class PreferenceStore
     /// <summary>Asks for a save at the end of the frame; several requests in one frame make one write.</summary>
     public void RequestSave() => savePending = true;
 
-    /// <summary>Whether a requested save has not been written yet.</summary>
-    public bool SavePending => savePending;
+    /// <summary>Whether a requested save has not reached the disk yet.</summary>
+    public bool SavePending => savePending || (writer?.Busy ?? false);
 
-    /// <summary>Writes a requested save, if any (the engine calls this once at the end of every frame).</summary>
+    /// <summary>
+    /// Hands a requested save, if any, to the writer, which writes it on another thread (the engine
+    /// calls this once at the end of every frame). The values read back at once as they are now.
+    /// </summary>
     public void FlushPending()
     {
-        if (savePending)
+        if (!savePending)
         {
-            Save();
+            return;
+        }
+        savePending = false;
+        if (writer is not null && !keepFileAsItIs)
+        {
+            writer.HandOver(entries);
         }
     }
 
-    /// <summary>Writes the store to its file now. False when the write failed (it is logged).</summary>
+    /// <summary>Waits until the saves handed to the writer are on the disk (or their writes failed, which is logged).</summary>
+    public void WaitForWrites() => writer?.WaitUntilIdle();
+
+    /// <summary>Writes the store to its file now, after any write under way. False when the write failed (it is logged).</summary>
     public bool Save()
     {
         savePending = false;
-        if (FilePath is null)
+        if (writer is null)
         {
             return true;
         }
@@ -114,41 +128,11 @@ public sealed class PreferenceStore
         {
             return false;
         }
-        string? temp = null;
-        try
-        {
-            string? dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            byte[] bytes = PreferenceFile.Write(entries);
-            temp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            SaveCount++;
-            if (lastSaveFailed)
-            {
-                log.Info($"Preferences: saving to '{FilePath}' works again.");
-                lastSaveFailed = false;
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!lastSaveFailed)
-            {
-                log.Error($"Preferences: could not save to '{FilePath}' ({ex.Message}); progress is kept in memory and saving is retried.");
-            }
-            lastSaveFailed = true;
-            TryDelete(temp);
-            return false;
-        }
+        return writer.WriteNow(entries);
     }
+
+    /// <summary>For tests: the writer of the file, none for a store kept in memory.</summary>
+    internal PreferenceWriter? Writer => writer;
 
     private void Set(string key, PreferenceValue value)
     {

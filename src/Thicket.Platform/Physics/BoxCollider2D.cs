@@ -37,4 +37,10 @@ public sealed class BoxCollider2D : Collider2D
         CircleCollider2D circle => CircleOverlapsBox(circle.WorldCenter, circle.WorldRadius, WorldBounds),
         _ => WorldBounds.Overlaps(other.WorldBounds),
     };
+
+    internal override bool Overlaps(Collider2D other, in Rect bounds, in Rect otherBounds) => other switch
+    {
+        CircleCollider2D circle => CircleOverlapsBox(circle.WorldCenter, circle.WorldRadius, bounds),
+        _ => bounds.Overlaps(otherBounds),
+    };
 }

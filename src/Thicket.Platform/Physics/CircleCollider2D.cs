@@ -35,4 +35,10 @@ public sealed class CircleCollider2D : Collider2D
         CircleCollider2D circle => Vector2.DistanceSquared(WorldCenter, circle.WorldCenter) <= (WorldRadius + circle.WorldRadius) * (WorldRadius + circle.WorldRadius),
         _ => CircleOverlapsBox(WorldCenter, WorldRadius, other.WorldBounds),
     };
+
+    internal override bool Overlaps(Collider2D other, in Rect bounds, in Rect otherBounds) => other switch
+    {
+        CircleCollider2D => Overlaps(other),
+        _ => CircleOverlapsBox(WorldCenter, WorldRadius, otherBounds),
+    };
 }

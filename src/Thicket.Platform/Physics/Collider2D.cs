@@ -24,6 +24,12 @@ public abstract class Collider2D : Component
 
     internal abstract bool Overlaps(Collider2D other);
 
+    /// <summary>
+    /// The same as <see cref="Overlaps(Collider2D)"/> for a contact step that has both scene
+    /// bounds at hand already (worked out in the same step, so they are the same values).
+    /// </summary>
+    internal abstract bool Overlaps(Collider2D other, in Rect bounds, in Rect otherBounds);
+
     internal static bool CircleOverlapsBox(Vector2 center, float radius, Rect box)
     {
         float cx = Math.Clamp(center.X, box.X, box.XMax);

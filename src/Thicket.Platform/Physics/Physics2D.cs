@@ -26,6 +26,7 @@ public sealed class Physics2D
     private readonly Dictionary<int, Collider2D> byId = new();
     private readonly List<int> retired = new();
     private readonly List<Entry> active = new();
+    private readonly List<Entry> sorted = new();
     private readonly List<Contact> pending = new();
     private HashSet<long> previous = new();
     private HashSet<long> current = new();
@@ -87,27 +88,25 @@ public sealed class Physics2D
 
     internal void UpdateContacts()
     {
-        active.Clear();
-        foreach (var c in colliders)
+        bool unchanged = CollectActive();
+        if (!unchanged)
         {
-            if (!c.destroyed && c.IsActiveAndEnabled)
-            {
-                active.Add(new Entry(c, c.WorldBounds));
-            }
+            sorted.Clear();
+            sorted.AddRange(active);
+            CollectionsMarshal.AsSpan(sorted).Sort(ByLeftEdge);
         }
-        CollectionsMarshal.AsSpan(active).Sort(ByLeftEdge);
         current.Clear();
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < sorted.Count; i++)
         {
-            var a = active[i];
-            for (int j = i + 1; j < active.Count && active[j].Bounds.X <= a.Bounds.XMax; j++)
+            var a = sorted[i];
+            for (int j = i + 1; j < sorted.Count && sorted[j].Bounds.X <= a.Bounds.XMax; j++)
             {
-                var b = active[j];
+                var b = sorted[j];
                 if ((!a.Collider.IsTrigger && !b.Collider.IsTrigger) || ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject))
                 {
                     continue;
                 }
-                if (b.Bounds.Y > a.Bounds.YMax || a.Bounds.Y > b.Bounds.YMax || !a.Collider.Overlaps(b.Collider))
+                if (b.Bounds.Y > a.Bounds.YMax || a.Bounds.Y > b.Bounds.YMax || !a.Collider.Overlaps(b.Collider, a.Bounds, b.Bounds))
                 {
                     continue;
                 }
@@ -146,6 +145,43 @@ public sealed class Physics2D
             byId.Remove(id);
         }
         retired.Clear();
+    }
+
+    /// <summary>
+    /// Lists the active colliders with their bounds in the order they were added; true when the list
+    /// is what it was in the last contact step, whose order by left edge then still holds as it was
+    /// sorted (sorting the same list again gives the same order, ties included, so the contacts and
+    /// the order of their events stay as they were).
+    /// </summary>
+    private bool CollectActive()
+    {
+        int count = 0;
+        bool unchanged = true;
+        foreach (var c in colliders)
+        {
+            if (c.destroyed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var entry = new Entry(c, c.WorldBounds);
+            if (count < active.Count)
+            {
+                unchanged &= active[count] == entry;
+                active[count] = entry;
+            }
+            else
+            {
+                unchanged = false;
+                active.Add(entry);
+            }
+            count++;
+        }
+        if (count < active.Count)
+        {
+            unchanged = false;
+            active.RemoveRange(count, active.Count - count);
+        }
+        return unchanged;
     }
 
     private void Notify(Collider2D self, Collider2D other, bool enter)
