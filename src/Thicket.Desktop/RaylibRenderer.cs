@@ -24,7 +24,9 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
     {
         this.textures = textures;
         this.fonts = fonts;
-        layers = new StillLayers(this, log);
+        // A developer's switch: THICKET_STILL_LAYERS=off draws still layers part by part, to compare how they look and cost.
+        bool pictures = !string.Equals(Environment.GetEnvironmentVariable("THICKET_STILL_LAYERS"), "off", StringComparison.OrdinalIgnoreCase);
+        layers = new StillLayers(this, log, pictures);
     }
 
     /// <summary>What the last frame drew.</summary>

@@ -31,10 +31,12 @@ internal sealed class StillLayers : IDisposable
     private LayerPart[] scratch = new LayerPart[64];
     private bool failed;
 
-    public StillLayers(ILayerPainter painter, ILog log)
+    /// <param name="enabled">False draws every still layer part by part (to compare the looks, or the cost).</param>
+    public StillLayers(ILayerPainter painter, ILog log, bool enabled = true)
     {
         this.painter = painter;
         this.log = log;
+        failed = !enabled;
         for (int i = 0; i < slots.Length; i++)
         {
             slots[i] = new Slot();
@@ -187,11 +189,14 @@ internal sealed class StillLayers : IDisposable
         {
             scratch = new LayerPart[Math.Max(n, scratch.Length * 2)];
         }
+        bool text = false;
         for (int i = 0; i < n; i++)
         {
             scratch[i] = painter.PartOf(list[start + i], box);
+            text |= scratch[i].Kind == DrawKind.Text;
         }
-        return slot.Memory.Observe(scratch.AsSpan(0, n), box, fontVersion);
+        // Only a layer with text is painted again when the font is made again.
+        return slot.Memory.Observe(scratch.AsSpan(0, n), box, text ? fontVersion : 0);
     }
 
     /// <summary>Paints the layer's parts into its picture; false when no render texture can be had (the parts are then drawn as they are, from now on).</summary>
