@@ -52,6 +52,9 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
         var (vx, vy, vw, vh) = box.Viewport;
         Raylib.BeginScissorMode(vx, vy, vw, vh);
         var runs = layers.Runs;
+        // What the pictures still to come hide whole, which nothing before them need draw.
+        Span<PixelRect> holes = stackalloc PixelRect[StillLayers.MaxRuns];
+        int holeCount = layers.HolesAfter(-1, holes);
         int next = 0;
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -59,14 +62,15 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
             if (next < runs.Length && runs[next].Start == i)
             {
                 var run = runs[next++];
+                holeCount = layers.HolesAfter(i, holes);
                 if (run.Step != LayerStep.DrawParts)
                 {
-                    layers.DrawPicture(run, Counters);
+                    layers.DrawPicture(run, Counters, holes[..holeCount]);
                     i = run.End - 1;
                     continue;
                 }
             }
-            DrawOne(list[i], box);
+            DrawOne(list[i], box, holes[..holeCount]);
         }
         Raylib.EndScissorMode();
     }
@@ -88,7 +92,7 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
         return LayerPart.Of(command, texture, source);
     }
 
-    public void Paint(in DrawCommand command, in Letterbox box) => DrawOne(command, box);
+    public void Paint(in DrawCommand command, in Letterbox box) => DrawOne(command, box, default);
 
     public (float Left, float Top, float Right, float Bottom) Reach(in DrawCommand command, in Letterbox box)
     {
@@ -178,7 +182,8 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
         return center.X + reach >= 0f && center.Y + reach >= 0f && center.X - reach <= box.WindowWidth && center.Y - reach <= box.WindowHeight;
     }
 
-    private void DrawOne(in DrawCommand c, in Letterbox box)
+    /// <param name="holes">Parts of the window that opaque pictures drawn later hide: a sprite is not drawn there.</param>
+    private void DrawOne(in DrawCommand c, in Letterbox box, ReadOnlySpan<PixelRect> holes)
     {
         var tint = ToRaylib(c.Color);
         Vector2 center = box.ToPixels(c.Center);
@@ -233,13 +238,39 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
                         // Turned, its edge would be stair-stepped where the picture reaches the edge of its texture.
                         edges.Picture(region.Texture, s, c.FlipX, c.FlipY, center, new Vector2(w, h), rotation, tint);
                     }
-                    else
+                    else if (holes.IsEmpty)
                     {
                         var source = new Rectangle(s.X, s.Y, c.FlipX ? -s.Width : s.Width, c.FlipY ? -s.Height : s.Height);
                         Raylib.DrawTexturePro(region.Texture, source, rect, Vector2.Zero, 0f, tint);
                     }
+                    else
+                    {
+                        DrawAroundHoles(region, c.FlipX, c.FlipY, rect, tint, holes);
+                    }
                 }
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Draws an unturned sprite but for the parts of it that holes take: each piece samples the
+    /// texture just where the whole sprite would, so what is drawn looks the same.
+    /// </summary>
+    private static void DrawAroundHoles(in TextureRegion region, bool flipX, bool flipY, Rectangle rect, Raylib_cs.Color tint, ReadOnlySpan<PixelRect> holes)
+    {
+        Span<(float Left, float Top, float Right, float Bottom)> pieces = stackalloc (float, float, float, float)[Holes.MaxPieces];
+        int n = Holes.Cut((rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height), holes, pieces);
+        var s = region.Source;
+        float kx = s.Width / rect.Width, ky = s.Height / rect.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var (left, top, right, bottom) = pieces[i];
+            // A flipped piece is cut from the other end of the source.
+            float sx = flipX ? s.X + s.Width - (right - rect.X) * kx : s.X + (left - rect.X) * kx;
+            float sy = flipY ? s.Y + s.Height - (bottom - rect.Y) * ky : s.Y + (top - rect.Y) * ky;
+            float sw = (right - left) * kx, sh = (bottom - top) * ky;
+            var source = new Rectangle(sx, sy, flipX ? -sw : sw, flipY ? -sh : sh);
+            Raylib.DrawTexturePro(region.Texture, source, new Rectangle(left, top, right - left, bottom - top), Vector2.Zero, 0f, tint);
         }
     }
 

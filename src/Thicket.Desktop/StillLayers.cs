@@ -16,7 +16,8 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Pictures of still stretches on one screen at most; a screen has two or three.</summary>
     private const int MaxSlots = 6;
 
-    private const int MaxRuns = 8;
+    /// <summary>Stretches of still layers in one frame at most; more are drawn part by part.</summary>
+    public const int MaxRuns = 8;
 
     // OpenGL's blend factors and equation, for painting premultiplied pictures.
     private const int GlOne = 1;
@@ -97,7 +98,7 @@ internal sealed class StillLayers : IDisposable
     }
 
     /// <summary>Draws the picture of a layer that has one (see <see cref="LayerRun.Step"/>), where its parts are.</summary>
-    public void DrawPicture(in LayerRun run, DrawCounters counters)
+    public void DrawPicture(in LayerRun run, DrawCounters counters, ReadOnlySpan<PixelRect> holes)
     {
         var slot = slots[run.Slot];
         if (!slot.HasTarget || slot.Width <= 0 || slot.Height <= 0)
@@ -109,26 +110,55 @@ internal sealed class StillLayers : IDisposable
             // Nothing below shows through: copied without blending, which costs the software renderer less.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            DrawCovered(slot, counters);
+            DrawCovered(slot, counters, holes);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawCovered(slot, counters);
+        DrawCovered(slot, counters, holes);
         Raylib.EndBlendMode();
     }
 
-    private static void DrawCovered(Slot slot, DrawCounters counters)
+    /// <summary>Draws the picture where its parts are, but for what later pictures hide.</summary>
+    private static void DrawCovered(Slot slot, DrawCounters counters, ReadOnlySpan<PixelRect> holes)
     {
         var texture = slot.Target.Texture;
-        foreach (var (x, y, w, h) in slot.Cover.Rectangles)
+        Span<(float Left, float Top, float Right, float Bottom)> pieces = stackalloc (float, float, float, float)[Holes.MaxPieces];
+        foreach (var (cx, cy, cw, ch) in slot.Cover.Rectangles)
         {
-            counters.Drawn(texture.Id);
-            // A render texture is stored upside down: its rows count from the bottom.
-            var source = new Rectangle(x, slot.Height - y - h, w, -h);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(slot.X + x, slot.Y + y, w, h), Vector2.Zero, 0f, Color.White);
+            int n = Holes.Cut((slot.X + cx, slot.Y + cy, slot.X + cx + cw, slot.Y + cy + ch), holes, pieces);
+            for (int i = 0; i < n; i++)
+            {
+                // Whole pixels: the cover's and the holes' edges are.
+                var (left, top, right, bottom) = pieces[i];
+                float x = left - slot.X, y = top - slot.Y, w = right - left, h = bottom - top;
+                counters.Drawn(texture.Id);
+                // A render texture is stored upside down: its rows count from the bottom.
+                var source = new Rectangle(x, slot.Height - y - h, w, -h);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(left, top, w, h), Vector2.Zero, 0f, Color.White);
+            }
         }
+    }
+
+    /// <summary>
+    /// Gathers the parts of the window that pictures drawn after command <paramref name="index"/>
+    /// hide whole this frame (room for <see cref="MaxRuns"/>); gives how many. Nothing drawn before
+    /// them need be drawn there.
+    /// </summary>
+    public int HolesAfter(int index, Span<PixelRect> holes)
+    {
+        int n = 0;
+        for (int r = 0; r < RunCount && n < holes.Length; r++)
+        {
+            var run = runs[r];
+            var hole = slots[run.Slot].Hole;
+            if (run.Start > index && run.Step != LayerStep.DrawParts && !hole.IsEmpty)
+            {
+                holes[n++] = hole;
+            }
+        }
+        return n;
     }
 
     public void Dispose()
@@ -207,6 +237,7 @@ internal sealed class StillLayers : IDisposable
         {
             slot.Place(x, y, 0, 0);
             slot.Opaque = false;
+            slot.Hole = default;
             slot.Cover.Begin(0, 0);
             slot.Memory.MarkComposed();
             return true;
@@ -245,8 +276,30 @@ internal sealed class StillLayers : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        slot.Hole = slot.Opaque ? new PixelRect(x, y, w, h) : OpaqueArea(slot);
         slot.Memory.MarkComposed();
         return true;
+    }
+
+    /// <summary>The largest opaque rectangle of a picture just painted, in window pixels (read back from its texture, once per painting).</summary>
+    private static unsafe PixelRect OpaqueArea(Slot slot)
+    {
+        var image = Raylib.LoadImageFromTexture(slot.Target.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != slot.Width || image.Height != slot.Height)
+            {
+                return default;
+            }
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            // Read from the texture itself, the rows come from the bottom.
+            var area = Holes.LargestOpaque(rgba, image.Width, image.Height, bottomUp: true, PictureCover.Tile);
+            return area.IsEmpty ? default : area with { X = area.X + slot.X, Y = area.Y + slot.Y };
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The window pixels the layer's parts reach, within the canvas.</summary>
@@ -284,6 +337,9 @@ internal sealed class StillLayers : IDisposable
 
         /// <summary>Whether the picture is opaque all over (its first part is an opaque picture covering it).</summary>
         public bool Opaque;
+
+        /// <summary>The largest part of the window the picture hides whole (opaque there), or none.</summary>
+        public PixelRect Hole;
 
         public LayerMemory Memory { get; } = new();
 
