@@ -232,20 +232,21 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
                 if (c.Sprite is { IsBlank: false } && InWindow(c, box, w, h) && textures.Get(c.Sprite, w, h) is { } region)
                 {
                     var s = region.Source;
-                    Counters.Drawn(region.Texture.Id);
                     if (turned)
                     {
                         // Turned, its edge would be stair-stepped where the picture reaches the edge of its texture.
+                        Counters.Drawn(region.Texture.Id);
                         edges.Picture(region.Texture, s, c.FlipX, c.FlipY, center, new Vector2(w, h), rotation, tint);
                     }
                     else if (holes.IsEmpty)
                     {
+                        Counters.Drawn(region.Texture.Id);
                         var source = new Rectangle(s.X, s.Y, c.FlipX ? -s.Width : s.Width, c.FlipY ? -s.Height : s.Height);
                         Raylib.DrawTexturePro(region.Texture, source, rect, Vector2.Zero, 0f, tint);
                     }
                     else
                     {
-                        DrawAroundHoles(region, c.FlipX, c.FlipY, rect, tint, holes);
+                        DrawAroundHoles(region, c.FlipX, c.FlipY, rect, tint, holes, Counters);
                     }
                 }
                 break;
@@ -256,7 +257,7 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
     /// Draws an unturned sprite but for the parts of it that holes take: each piece samples the
     /// texture just where the whole sprite would, so what is drawn looks the same.
     /// </summary>
-    private static void DrawAroundHoles(in TextureRegion region, bool flipX, bool flipY, Rectangle rect, Raylib_cs.Color tint, ReadOnlySpan<PixelRect> holes)
+    private static void DrawAroundHoles(in TextureRegion region, bool flipX, bool flipY, Rectangle rect, Raylib_cs.Color tint, ReadOnlySpan<PixelRect> holes, DrawCounters counters)
     {
         Span<(float Left, float Top, float Right, float Bottom)> pieces = stackalloc (float, float, float, float)[Holes.MaxPieces];
         int n = Holes.Cut((rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height), holes, pieces);
@@ -270,6 +271,7 @@ internal sealed class RaylibRenderer : ILayerPainter, IDisposable
             float sy = flipY ? s.Y + s.Height - (bottom - rect.Y) * ky : s.Y + (top - rect.Y) * ky;
             float sw = (right - left) * kx, sh = (bottom - top) * ky;
             var source = new Rectangle(sx, sy, flipX ? -sw : sw, flipY ? -sh : sh);
+            counters.Drawn(region.Texture.Id);
             Raylib.DrawTexturePro(region.Texture, source, new Rectangle(left, top, right - left, bottom - top), Vector2.Zero, 0f, tint);
         }
     }

@@ -41,15 +41,24 @@ public class StillLayerScreensTests
         return (changes, first);
     }
 
-    public static TheoryData<string> Screens() => ["menu", "free game", "story level", "level selection"];
+    public static TheoryData<string, string> Screens() => new()
+    {
+        { "menu", "StoryModeButton" },
+        { "free game", "FieldFrame" },
+        { "story level", "TaskPanel" },
+        { "level selection", "btnLvl1" },
+        { "pause window", "PauseWindow" },
+        { "how to play", "NoticeWindowFrame" },
+    };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void AnIdleScreensStillLayersStayStill(string screen)
+    public void AnIdleScreensStillLayersStayStill(string screen, string stillPart)
     {
         using var opened = Open(screen);
         var host = opened.Host;
         var still = Still(host);
+        Assert.Contains(still, p => p.Name == stillPart && p.Y is > 0f and < 1280f);
         var moving = host.DrawCalls.Count(c => c.Layer is null && c.Source.ActiveInHierarchy);
         Assert.True(still.Count >= 10, $"{screen}: only {still.Count} parts are still");
         Assert.True(moving > 0, $"{screen}: nothing is left to move");
@@ -98,6 +107,17 @@ public class StillLayerScreensTests
                 var free = GameScreen.Open();
                 free.Host.RunSeconds(1f);
                 return new OpenedScreen(free.Host, free);
+            case "pause window":
+                var paused = GameScreen.Open();
+                paused.Host.TapObject("PauseButton");
+                paused.Host.RunSeconds(2f);
+                return new OpenedScreen(paused.Host, paused);
+            case "how to play":
+                var tutorial = GameScreen.OpenMenu();
+                tutorial.Host.RunSeconds(2f);
+                tutorial.Host.TapObject("TutorialButton");
+                tutorial.Host.RunSeconds(2f);
+                return new OpenedScreen(tutorial.Host, tutorial);
             case "story level":
                 var story = GameScreen.OpenStory(1, Difficult.Easy);
                 story.Host.RunSeconds(1f);
