@@ -1,15 +1,12 @@
-using System.Numerics;
-using Raylib_cs;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Keeps a picture of each still layer of the screen (a render texture as large as the layer's
-/// parts in the window) so that a frame draws one quad instead of all the parts, while nothing in
-/// them changes. The picture holds the parts premultiplied by their alpha, so drawing it looks
-/// the same as drawing them one by one over what lies below, transparent parts included.
+/// Keeps a picture of each stretch of still layers of the screen (see <see cref="StillPicture"/>)
+/// so that a frame draws a few quads instead of all the parts while nothing in them changes: finds
+/// the stretches in the draw list, gives each its picture, and says when a picture is painted again.
 /// </summary>
 internal sealed class StillLayers : IDisposable
 {
@@ -19,15 +16,9 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Stretches of still layers in one frame at most; more are drawn part by part.</summary>
     public const int MaxRuns = 8;
 
-    // OpenGL's blend factors and equation, for painting premultiplied pictures.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly ILayerPainter painter;
     private readonly ILog log;
-    private readonly Slot[] slots = new Slot[MaxSlots];
+    private readonly StillPicture[] slots = new StillPicture[MaxSlots];
     private readonly LayerRun[] runs = new LayerRun[MaxRuns];
     private LayerPart[] scratch = new LayerPart[64];
     private bool failed;
@@ -40,7 +31,7 @@ internal sealed class StillLayers : IDisposable
         failed = !enabled;
         for (int i = 0; i < slots.Length; i++)
         {
-            slots[i] = new Slot();
+            slots[i] = new StillPicture();
         }
     }
 
@@ -97,49 +88,8 @@ internal sealed class StillLayers : IDisposable
         }
     }
 
-    /// <summary>Draws the picture of a layer that has one (see <see cref="LayerRun.Step"/>), where its parts are.</summary>
-    public void DrawPicture(in LayerRun run, DrawCounters counters, ReadOnlySpan<PixelRect> holes)
-    {
-        var slot = slots[run.Slot];
-        if (!slot.HasTarget || slot.Width <= 0 || slot.Height <= 0)
-        {
-            return;
-        }
-        if (slot.Opaque)
-        {
-            // Nothing below shows through: copied without blending, which costs the software renderer less.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawCovered(slot, counters, holes);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            return;
-        }
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawCovered(slot, counters, holes);
-        Raylib.EndBlendMode();
-    }
-
-    /// <summary>Draws the picture where its parts are, but for what later pictures hide.</summary>
-    private static void DrawCovered(Slot slot, DrawCounters counters, ReadOnlySpan<PixelRect> holes)
-    {
-        var texture = slot.Target.Texture;
-        Span<(float Left, float Top, float Right, float Bottom)> pieces = stackalloc (float, float, float, float)[Holes.MaxPieces];
-        foreach (var (cx, cy, cw, ch) in slot.Cover.Rectangles)
-        {
-            int n = Holes.Cut((slot.X + cx, slot.Y + cy, slot.X + cx + cw, slot.Y + cy + ch), holes, pieces);
-            for (int i = 0; i < n; i++)
-            {
-                // Whole pixels: the cover's and the holes' edges are.
-                var (left, top, right, bottom) = pieces[i];
-                float x = left - slot.X, y = top - slot.Y, w = right - left, h = bottom - top;
-                counters.Drawn(texture.Id);
-                // A render texture is stored upside down: its rows count from the bottom.
-                var source = new Rectangle(x, slot.Height - y - h, w, -h);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(left, top, w, h), Vector2.Zero, 0f, Color.White);
-            }
-        }
-    }
+    /// <summary>Draws the picture of a layer that has one (see <see cref="LayerRun.Step"/>), where its parts are, but for the holes.</summary>
+    public void DrawPicture(in LayerRun run, DrawCounters counters, ReadOnlySpan<PixelRect> holes) => slots[run.Slot].Draw(counters, holes);
 
     /// <summary>
     /// Gathers the parts of the window that pictures drawn after command <paramref name="index"/>
@@ -212,7 +162,7 @@ internal sealed class StillLayers : IDisposable
         return s;
     }
 
-    private LayerStep Observe(Slot slot, DrawList list, int start, int end, in Letterbox box, int fontVersion)
+    private LayerStep Observe(StillPicture slot, DrawList list, int start, int end, in Letterbox box, int fontVersion)
     {
         int n = end - start;
         if (n > scratch.Length)
@@ -230,80 +180,21 @@ internal sealed class StillLayers : IDisposable
     }
 
     /// <summary>Paints the layer's parts into its picture; false when no render texture can be had (the parts are then drawn as they are, from now on).</summary>
-    private bool Compose(Slot slot, DrawList list, int start, int end, in Letterbox box)
+    private bool Compose(StillPicture slot, DrawList list, int start, int end, in Letterbox box)
     {
-        var (x, y, w, h) = Bounds(list, start, end, box);
-        if (w <= 0 || h <= 0)
+        var place = Bounds(list, start, end, box);
+        if (!slot.Paint(painter, list, start, end, box, place))
         {
-            slot.Place(x, y, 0, 0);
-            slot.Opaque = false;
-            slot.Hole = default;
-            slot.Cover.Begin(0, 0);
-            slot.Memory.MarkComposed();
-            return true;
+            failed = true;
+            log.Warn($"No render texture of {place.Width}×{place.Height} for a still layer; still layers are drawn part by part from now on.");
+            return false;
         }
-        if (!slot.HasTarget || slot.Target.Texture.Width != w || slot.Target.Texture.Height != h)
-        {
-            slot.ReleaseTarget();
-            var target = Raylib.LoadRenderTexture(w, h);
-            if (target.Id == 0 || target.Texture.Id == 0)
-            {
-                failed = true;
-                log.Warn($"No render texture of {w}×{h} for a still layer; still layers are drawn part by part from now on.");
-                return false;
-            }
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-            slot.Hold(target);
-        }
-        slot.Place(x, y, w, h);
-        slot.Opaque = painter.HidesAll(list[start], box, x, y, w, h);
-        slot.Cover.Begin(w, h);
-        for (int i = start; i < end; i++)
-        {
-            var (left, top, right, bottom) = painter.Reach(list[i], box);
-            slot.Cover.Add(left - x, top - y, right - x, bottom - y);
-        }
-        slot.Cover.End();
-        var inPicture = box with { OffsetX = box.OffsetX - x, OffsetY = box.OffsetY - y, WindowWidth = w, WindowHeight = h };
-        Raylib.BeginTextureMode(slot.Target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blends as on the screen; alpha gathers coverage, so the picture ends up premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        for (int i = start; i < end; i++)
-        {
-            painter.Paint(list[i], inPicture);
-        }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        slot.Hole = slot.Opaque ? new PixelRect(x, y, w, h) : OpaqueArea(slot);
         slot.Memory.MarkComposed();
         return true;
     }
 
-    /// <summary>The largest opaque rectangle of a picture just painted, in window pixels (read back from its texture, once per painting).</summary>
-    private static unsafe PixelRect OpaqueArea(Slot slot)
-    {
-        var image = Raylib.LoadImageFromTexture(slot.Target.Texture);
-        try
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != slot.Width || image.Height != slot.Height)
-            {
-                return default;
-            }
-            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            // Read from the texture itself, the rows come from the bottom.
-            var area = Holes.LargestOpaque(rgba, image.Width, image.Height, bottomUp: true, PictureCover.Tile);
-            return area.IsEmpty ? default : area with { X = area.X + slot.X, Y = area.Y + slot.Y };
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     /// <summary>The window pixels the layer's parts reach, within the canvas.</summary>
-    private (int X, int Y, int Width, int Height) Bounds(DrawList list, int start, int end, in Letterbox box)
+    private PixelRect Bounds(DrawList list, int start, int end, in Letterbox box)
     {
         var (vx, vy, vw, vh) = box.Viewport;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
@@ -321,55 +212,6 @@ internal sealed class StillLayers : IDisposable
         int y0 = Math.Max(Math.Max((int)MathF.Floor(top), vy), 0) & ~1;
         int x1 = Math.Min(Math.Min((int)MathF.Ceiling(right), vx + vw), box.WindowWidth);
         int y1 = Math.Min(Math.Min((int)MathF.Ceiling(bottom), vy + vh), box.WindowHeight);
-        return (x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
-    }
-
-    /// <summary>One layer's memory and picture.</summary>
-    private sealed class Slot
-    {
-        /// <summary>The layer the stretch begins with, and which of its stretches in the frame it is.</summary>
-        public StillLayer? Owner;
-        public int Stretch;
-        public bool Seen;
-        public RenderTexture2D Target;
-        public bool HasTarget;
-        public int X, Y, Width, Height;
-
-        /// <summary>Whether the picture is opaque all over (its first part is an opaque picture covering it).</summary>
-        public bool Opaque;
-
-        /// <summary>The largest part of the window the picture hides whole (opaque there), or none.</summary>
-        public PixelRect Hole;
-
-        public LayerMemory Memory { get; } = new();
-
-        /// <summary>Where in the picture anything was painted.</summary>
-        public PictureCover Cover { get; } = new();
-
-        public void Hold(RenderTexture2D target)
-        {
-            Target = target;
-            HasTarget = true;
-        }
-
-        public void Place(int x, int y, int width, int height) => (X, Y, Width, Height) = (x, y, width, height);
-
-        public void ReleaseTarget()
-        {
-            if (HasTarget)
-            {
-                Raylib.UnloadRenderTexture(Target);
-                Target = default;
-                HasTarget = false;
-            }
-        }
-
-        public void Release()
-        {
-            ReleaseTarget();
-            Memory.Forget();
-            Owner = null;
-            Seen = false;
-        }
+        return new PixelRect(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
 }
