@@ -112,13 +112,14 @@ internal sealed class DesktopApp
         using var fonts = FontManager.Load(log, AtlasSizeFor(box));
         using var textures = new TextureCache(log);
         engine.FontMetrics = fonts;
-        var renderer = new RaylibRenderer(textures, fonts);
+        var renderer = new RaylibRenderer(textures, fonts, log);
         log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
         Thicket.Scenes.GameScenes.Open(engine, scene);
 
         int exitCode = Loop(engine, renderer, fonts, textures, lifetime, keeper);
         keeper.Save();
         preferences.Save();
+        renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
         audio.Dispose();
@@ -383,9 +384,12 @@ internal sealed class DesktopApp
 
     private void OpenWindow(WindowKeeper keeper)
     {
+        // No multisampling: the painted art is smooth already, and the renderer softens the edges of
+        // what it turns or fills itself; multisampling would double what the frame costs where the
+        // graphics run on the processor.
         // Left alone, raylib stops the loop inside its event poll while the window is minimised, until
         // it is shown again: a close request then waits for that too. The loop goes on and rests instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowAway();
         if (!Raylib.IsWindowReady())
         {

@@ -117,6 +117,33 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// The window pixels a text command's glyphs may reach (left, top, right, bottom), as
+    /// <see cref="Draw"/> places them; a glyph's picture reaches a little past its advance.
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom) Reach(in DrawCommand command, in Letterbox box)
+    {
+        var layout = command.Text!.Layout;
+        float unit = command.TextScale * box.Scale;
+        float size = layout.FontSize * unit;
+        Vector2 origin = box.ToPixels(command.TextOrigin);
+        float pad = (layout.LineHeight - layout.FontSize) * 0.5f * unit;
+        float margin = 0.3f * size + 2f;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float x = origin.X + line.X * unit;
+            float y = origin.Y + line.Y * unit + pad;
+            left = MathF.Min(left, x - margin);
+            right = MathF.Max(right, x + line.Width * unit + margin);
+            top = MathF.Min(top, y - margin);
+            bottom = MathF.Max(bottom, y + size + margin);
+        }
+        return left <= right ? (left, top, right, bottom) : (origin.X, origin.Y, origin.X, origin.Y);
+    }
+
     public void Dispose() => Unload();
 
     private bool TryLoad(int atlasSize)

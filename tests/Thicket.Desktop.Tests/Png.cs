@@ -49,6 +49,17 @@ internal sealed class Png
         return differing / (double)(Width * Height);
     }
 
+    /// <summary>A picture of one colour (RGBA as <see cref="Pixel"/> gives it).</summary>
+    public static Png Filled(int width, int height, uint rgba)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(pixels.AsSpan(i * 4, 4), rgba);
+        }
+        return new Png(width, height, pixels);
+    }
+
     public static Png Decode(byte[] file)
     {
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];

@@ -1,5 +1,6 @@
 using Thicket.Platform.Logging;
 using Thicket.Platform.Physics;
+using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
 using Thicket.Tutorial;
 using static Thicket.Scenes.SceneUi;
@@ -117,6 +118,8 @@ public static class AdWindows
                 }
             }
             unit.Tag = "DemoUnit";
+            // Running, it is left out of the window's still picture.
+            unit.AddComponent<StillLayer>(l => l.Excluded = true);
             var (y, speed, side) = runners[i];
             unit.Transform.LocalPosition = new Vector3(-speed, y, -100f - i);
             unit.Transform.LocalScale = new Vector3(side, side, side);

@@ -17,6 +17,8 @@ public static class BoardMarks
         var layer = board.GameField.Child("BoardMarks");
         layer.RectTransform!.Stretch();
         layer.SiblingIndex = board.CellsPlaceField.SiblingIndex + 1;
+        // The marks follow the pointer: they are left out of the board's still picture.
+        layer.With<StillLayer>(l => l.Excluded = true);
         int cells = board.CellsPlaceField.ChildCount;
         var preview = layer.AddComponent<BoardPreview>();
         preview.Hover = Mark(layer, "HoverMark", BoardArt.HoverVeil);

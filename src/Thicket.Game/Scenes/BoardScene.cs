@@ -43,6 +43,8 @@ public static class BoardScene
         frame.RectTransform!.Stretch();
         frame.With<Image>(i => i.Sprite = BoardArt.Frame);
         field.With<BoardRefusal>();
+        // The frame, the forest strip and the floor stay as they are between moves: the window keeps one picture of them.
+        field.With<StillLayer>();
 
         var forest = field.Child("ForestField");
         forest.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(30f, FieldWidth - 40f), new Vector2(20f, 0f));

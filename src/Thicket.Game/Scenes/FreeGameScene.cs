@@ -109,17 +109,19 @@ public static class FreeGameScene
         _ = end;
     }
 
+    // The top row and the panels under it change only now and then (a score, a press): together
+    // they are one still picture of the window's, after the board and its creatures.
     private static void BuildTopRow(GameObject canvas)
     {
-        IconButton(canvas, "HelpBtn", 30, 28, 90, Icons.Help);
-        var caption = Panel(Box(canvas, "LevelCaption", 140, 32, 440, 84), FrameStyle.Plank);
+        IconButton(canvas, "HelpBtn", 30, 28, 90, Icons.Help).With<StillLayer>();
+        var caption = Panel(Box(canvas, "LevelCaption", 140, 32, 440, 84), FrameStyle.Plank).With<StillLayer>();
         Shadowed(Label(caption, "Free game", 40, Cream)).GameObject.With<LevelNameBehavior>();
-        IconButton(canvas, "PauseButton", 600, 28, 90, Icons.Pause);
+        IconButton(canvas, "PauseButton", 600, 28, 90, Icons.Pause).With<StillLayer>();
     }
 
     private static (GameObject Score, GameObject Tasks) BuildInfoPanels(GameObject canvas, float taskHeight)
     {
-        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, PanelHeight));
+        var score = Panel(Box(canvas, "ScorePanel", 30, 136, 325, PanelHeight)).With<StillLayer>();
         Shadowed(Localized(Label(Box(score, "ScoreLabel", 20, 14, 285, 38), "Score", CaptionSize, Caption)));
         Shadowed(Label(Box(score, "CurrentScore", 20, 50, 285, 84), "0", 64, Amber));
         Panel(Box(score, "BestRow", 16, 140, 293, 44), FrameStyle.Inset);
@@ -127,7 +129,7 @@ public static class FreeGameScene
         Shadowed(Label(Box(score, "HighScore", 160, 142, 133, 40), "0", 28, Cream, HorizontalAlignment.Right)).GameObject.With<Scores>();
 
         // The goals stack from the top, each row as tall as its wrapped text.
-        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, taskHeight));
+        var tasks = Panel(Box(canvas, "TaskPanel", 30, 136, 325, taskHeight)).With<StillLayer>();
         Shadowed(Localized(Label(Box(tasks, "TasksTitle", 20, 8, 285, 34), "Goals", CaptionSize, Caption)));
         var content = Box(tasks, "TasksContent", GoalsInset, 44, TaskRowWidth, taskHeight - 44 - 10);
         content.With<VerticalLayout>(l => l.Spacing = 6f);
@@ -137,7 +139,7 @@ public static class FreeGameScene
 
     private static GameObject BuildAxePanel(GameObject canvas, BoardObjects board, float height)
     {
-        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, height));
+        var panel = Panel(Box(canvas, "AxePanel", 365, 136, 325, height)).With<StillLayer>();
         // A taller panel keeps its tool, counter and button together in its middle.
         float down = (height - PanelHeight) * 0.5f;
         // The counter the collected axes fly to is the place of the number.

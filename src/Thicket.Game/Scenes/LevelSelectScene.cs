@@ -72,12 +72,17 @@ public static class LevelSelectScene
     {
         const float Width = 420f;
         Localized(WindowUi.Plaque(canvas, "SelectLevelTitle", (720f - Width) * 0.5f, 46, Width, 100, "Choose a level", 48));
+        // The title, the page and its buttons stay as they are while no page turns: one still picture.
+        foreach (var part in new[] { "SprigLeft", "SprigRight", "Plaque", string.Empty })
+        {
+            canvas.FindChild("SelectLevelTitle" + part)!.With<StillLayer>();
+        }
     }
 
     /// <summary>The page: a wooden board with the level buttons, two a row.</summary>
     private static GameObject Page(GameObject canvas)
     {
-        var page = Panel(Box(canvas, "Panel_SelectingLevel", (720f - PageWidth) * 0.5f, 176, PageWidth, PageHeight));
+        var page = Panel(Box(canvas, "Panel_SelectingLevel", (720f - PageWidth) * 0.5f, 176, PageWidth, PageHeight)).With<StillLayer>();
         float gapX = (PageWidth - 2f * ButtonWidth) / 3f;
         float gapY = (PageHeight - 4f * ButtonHeight) / 5f;
         var buttons = new List<GameObject>(LevelsPerPage);
@@ -116,7 +121,7 @@ public static class LevelSelectScene
     private static void Navigation(GameObject canvas)
     {
         const float Side = 120f;
-        var nav = Box(canvas, SelectingLevelPanelBehavior.NavigationName, (720f - PageWidth) * 0.5f, 1086, PageWidth, Side);
+        var nav = Box(canvas, SelectingLevelPanelBehavior.NavigationName, (720f - PageWidth) * 0.5f, 1086, PageWidth, Side).With<StillLayer>();
         var back = IconButton(nav, "ToLeft", 0, 0, Side, Icons.Next, FrameStyle.WoodButton);
         back.FindChild("ToLeftIcon")!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         var plate = Panel(Box(nav, "PageIndicator", (PageWidth - 240f) * 0.5f, 18, 240, 84), FrameStyle.Plank);

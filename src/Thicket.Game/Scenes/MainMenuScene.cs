@@ -33,6 +33,8 @@ public static class MainMenuScene
 
         var page = canvas.Child("MenuPage");
         page.RectTransform!.Stretch();
+        // The title and the buttons stay as they are; the creatures that run between them are left out.
+        page.With<StillLayer>();
         BuildTitle(page);
         var field = BuildRunway(page);
         BuildMainButtons(page);
@@ -79,7 +81,7 @@ public static class MainMenuScene
     {
         var path = Box(page, "RunPath", -20, 440, 760, 150);
         path.With<Image>(i => (i.Color, i.Shape, i.CornerRadius) = (NightMoss.WithAlpha(0.35f), ShapeKind.RoundedRectangle, 60f));
-        var field = Box(page, "UnitsField", (720 - RunWidth) * 0.5f, 330, RunWidth, 250);
+        var field = Box(page, "UnitsField", (720 - RunWidth) * 0.5f, 330, RunWidth, 250).With<StillLayer>(l => l.Excluded = true);
         foreach (var (name, x) in new[] { ("BorderLeft", -RunWidth * 0.5f - 100f), ("BorderRight", RunWidth * 0.5f + 100f) })
         {
             var border = field.Child(name, tag: "Border");

@@ -1,4 +1,5 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
 using Thicket.Tutorial;
 using static Thicket.Scenes.SceneUi;
@@ -62,7 +63,8 @@ public static class NoticeWindowTemplate
 
             var screenshot = Box(content, "NoticeSceenshotObj", Margin, MediaTop, MediaSize.X, MediaSize.Y)
                 .With<Image>(i => i.PreserveAspect = true);
-            var video = Box(content, "NoticeVideoObj", Margin, MediaTop, MediaSize.X, MediaSize.Y).With<DemoPlayer>();
+            // The demo plays all the time: it is left out of the window's still picture.
+            var video = Box(content, "NoticeVideoObj", Margin, MediaTop, MediaSize.X, MediaSize.Y).With<DemoPlayer>().With<StillLayer>(l => l.Excluded = true);
 
             var (left, leftLabel) = Button(frame, "ButtonLeft", Margin, ButtonsTop, 285f, ButtonHeight, "Back", FrameStyle.WoodButton);
             leftLabel.GameObject.Name = "ButtonLeftText";

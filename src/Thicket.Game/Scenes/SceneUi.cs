@@ -118,9 +118,18 @@ internal static class SceneUi
         return button;
     }
 
-    /// <summary>A layer over the whole canvas that catches presses (behind a window), in a colour.</summary>
+    /// <summary>
+    /// A layer over the whole canvas that catches presses (behind a window), in a colour. The
+    /// window it is the dim of (<paramref name="parent"/>, everything over the dim) stays as it is
+    /// while it is shown: it is made a still layer, which the window keeps one picture of.
+    /// </summary>
     public static GameObject Blocker(GameObject parent, string name, Color colour)
     {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (parent.GetComponent<StillLayer>() is null)
+        {
+            parent.AddComponent<StillLayer>();
+        }
         var go = parent.Child(name);
         go.RectTransform!.Stretch();
         go.With<Image>(i => i.Color = colour).With<BoxCollider2D>(c => c.FitToRect = true);

@@ -99,6 +99,8 @@ public static class ScreenArt
         var background = parent.Child("Background");
         background.RectTransform!.Stretch();
         background.With<Image>(i => i.Sprite = BoardArt.Background);
+        // Nothing in it moves: the window keeps one picture of the clearing and its ferns.
+        background.With<StillLayer>();
         var left = background.Child("FernsLeft");
         left.RectTransform!.Place(new Vector2(0f, 0f), FernsSize, new Vector2(FernsSize.X / 2f, FernsSize.Y / 2f));
         left.With<Image>(i => i.Sprite = BoardArt.Ferns);

@@ -11,7 +11,8 @@ namespace Thicket.Platform.Diagnostics;
 /// <summary>
 /// A scene that exercises the engine in a window: shapes to drag onto a lamp that lights on
 /// contact, a button with press feel, an animator loop whose end event counts, best-fit text in
-/// English, Russian and German, a routine ticking in seconds, a drop-down, a scroll bar and a grid.
+/// English, Russian and German (a still layer), a routine ticking in seconds, a drop-down, a scroll
+/// bar and a grid.
 /// </summary>
 public static class EngineCheckScene
 {
@@ -62,7 +63,9 @@ public static class EngineCheckScene
             .Transition("Pulse", "Idle", ("Pulsing", false)));
         var ticker = Label(canvas, "Ticker", 210, 476, 470, 50, "Routine: 0 s", 30, HorizontalAlignment.Left);
 
-        Label(canvas, "FitTitle", 30, 566, 660, 36, "Best-fit text in three languages", 26).Color = Cream.WithAlpha(0.7f);
+        // The samples stay as they are: a still layer, which the window keeps as one picture.
+        var samplesLayer = Box(canvas, "BestFit", 0, 0, 720, 1280).With<StillLayer>();
+        Label(samplesLayer, "FitTitle", 30, 566, 660, 36, "Best-fit text in three languages", 26).Color = Cream.WithAlpha(0.7f);
         var fitTexts = new List<Text>();
         var fitSizes = new List<Text>();
         (string Name, string Text)[] samples =
@@ -74,12 +77,12 @@ public static class EngineCheckScene
         for (int i = 0; i < samples.Length; i++)
         {
             float x = 30 + i * 225;
-            var panel = Box(canvas, samples[i].Name, x, 610, 210, 130).With<Image>(img => (img.Color, img.Shape) = (Panel, ShapeKind.RoundedRectangle));
+            var panel = Box(samplesLayer, samples[i].Name, x, 610, 210, 130).With<Image>(img => (img.Color, img.Shape) = (Panel, ShapeKind.RoundedRectangle));
             var textObject = panel.Child(samples[i].Name + "Text");
             textObject.RectTransform!.Stretch(10, 10, 8, 8);
             var sample = samples[i].Text;
             fitTexts.Add(textObject.AddComponent<Text>(t => (t.Value, t.BestFit, t.MinSize, t.MaxSize, t.Color) = (sample, true, 10f, 48f, Cream)));
-            fitSizes.Add(Label(canvas, samples[i].Name + "Size", x, 744, 210, 32, "best fit", 22));
+            fitSizes.Add(Label(samplesLayer, samples[i].Name + "Size", x, 744, 210, 32, "best fit", 22));
         }
 
         var language = Box(canvas, "Language", 30, 810, 300, 70)
@@ -94,7 +97,8 @@ public static class EngineCheckScene
         volume.SetValueWithoutNotify(0.5f);
         var volumeLabel = Label(canvas, "VolumeLabel", 450, 908, 240, 56, "Scroll bar: 0.50", 28);
 
-        var grid = Box(canvas, "Grid", 30, 986, 660, 100).With<GridLayout>(g =>
+        // Still as well, and with no text: nothing but a new window size paints it again.
+        var grid = Box(canvas, "Grid", 30, 986, 660, 100).With<StillLayer>().With<GridLayout>(g =>
         {
             g.CellSize = new Vector2(44f, 44f);
             g.Spacing = new Vector2(8f, 8f);

@@ -43,6 +43,9 @@ public struct DrawCommand
     /// <summary>Screen units per text unit.</summary>
     public float TextScale;
 
+    /// <summary>The still layer the command belongs to (see <see cref="StillLayer"/>); none for most.</summary>
+    public StillLayer? Layer;
+
     internal int SortKey;
     internal int Sequence;
 

@@ -11,6 +11,7 @@ internal struct DrawContext
     public float PixelsPerUnit;
     public Vector2 ScreenCenter;
     public int SortKey;
+    public StillLayer? Layer;
     public int Sequence;
     public GameObject Source;
 
@@ -45,6 +46,7 @@ internal struct DrawContext
             Color = color,
             Sprite = sprite,
             CornerRadius = cornerRadius * scale,
+            Layer = Layer,
             SortKey = SortKey,
             Sequence = Sequence++,
         });

@@ -58,13 +58,13 @@ internal sealed class SceneRenderer
             var roots = scenes[s].RootList;
             for (int i = 0; i < roots.Count; i++)
             {
-                Visit(roots[i], Matrix3x2.Identity, 0, ref context, list is not null);
+                Visit(roots[i], Matrix3x2.Identity, 0, null, ref context, list is not null);
             }
         }
         orderedVersion = engine.HierarchyVersion;
     }
 
-    private void Visit(GameObject go, Matrix3x2 parent, int inheritedKey, ref DrawContext context, bool record)
+    private void Visit(GameObject go, Matrix3x2 parent, int inheritedKey, StillLayer? inheritedLayer, ref DrawContext context, bool record)
     {
         if (!go.ActiveSelf || go.destroyed)
         {
@@ -78,14 +78,17 @@ internal sealed class SceneRenderer
         go.orderKey = key;
         go.orderSequence = sequence++;
         Matrix3x2 world = go.Transform.LocalMatrix * parent;
+        StillLayer? layer = inheritedLayer;
         if (record)
         {
             var components = go.ComponentList;
+            layer = LayerOf(components, inheritedLayer);
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is IDrawable drawable && components[i].Enabled && !components[i].destroyed)
                 {
                     context.SortKey = key;
+                    context.Layer = layer;
                     context.Source = go;
                     drawable.Record(ref context, world);
                 }
@@ -94,7 +97,20 @@ internal sealed class SceneRenderer
         var children = go.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, key, ref context, record);
+            Visit(children[i], world, key, layer, ref context, record);
         }
+    }
+
+    /// <summary>The still layer an object's commands belong to: its own marker's, else its parent's.</summary>
+    private static StillLayer? LayerOf(List<Component> components, StillLayer? inherited)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is StillLayer marker && marker.Enabled && !marker.destroyed)
+            {
+                return marker.Excluded ? null : marker;
+            }
+        }
+        return inherited;
     }
 }

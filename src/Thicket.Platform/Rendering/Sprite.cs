@@ -7,6 +7,13 @@ namespace Thicket.Platform.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    private const int CoverageUnknown = 0;
+    private const int CoverageBlank = 1;
+    private const int CoverageOpaque = 2;
+    private const int CoverageMixed = 3;
+
+    private int coverage;
+
     private Sprite(string name, int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -52,5 +59,39 @@ public sealed class Sprite
         return new Sprite(name, width, height) { Rasterizer = rasterizer };
     }
 
+    /// <summary>Whether every pixel is fully transparent, so that drawing it shows nothing (known for pixel sprites only).</summary>
+    public bool IsBlank => Coverage == CoverageBlank;
+
+    /// <summary>Whether every pixel is fully opaque, so that it hides what it is drawn over (known for pixel sprites only).</summary>
+    public bool IsOpaque => Coverage == CoverageOpaque;
+
+    /// <summary>Read from the pixels once; a race only works it out twice alike.</summary>
+    private int Coverage
+    {
+        get
+        {
+            if (coverage == CoverageUnknown)
+            {
+                coverage = Pixels is null ? CoverageMixed : CoverageOf(Pixels);
+            }
+            return coverage;
+        }
+    }
+
     public override string ToString() => Name;
+
+    private static int CoverageOf(byte[] rgba)
+    {
+        bool anySeen = false, anyHidden = false;
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            anySeen |= rgba[i] != 0;
+            anyHidden |= rgba[i] != 255;
+            if (anySeen && anyHidden)
+            {
+                return CoverageMixed;
+            }
+        }
+        return anySeen ? CoverageOpaque : CoverageBlank;
+    }
 }

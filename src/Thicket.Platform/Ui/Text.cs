@@ -161,6 +161,7 @@ public sealed class Text : Graphic
             Text = this,
             TextOrigin = topLeft,
             TextScale = scale,
+            Layer = context.Layer,
             SortKey = context.SortKey,
             Sequence = context.Sequence++,
         });
