@@ -45,7 +45,7 @@ internal sealed class DesktopApp
     public static void RegisterScenes(Engine engine, string dataDirectory)
     {
         EngineCheckScene.Register(engine);
-        Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
+        Thicket.Scenes.GameScenes.Register(engine, dataDirectory, soundsAfterFirstFrame: true);
         Thicket.Scenes.GalleryScene.Register(engine);
         Thicket.Scenes.DemosScene.Register(engine);
     }

@@ -15,6 +15,12 @@ internal sealed class AudioState
     public List<AudioClip>? Musics;
     public List<AudioClip>? NatureSounds;
 
+    /// <summary>The effects still being read or made in the background; they join the effect table once ready.</summary>
+    public Task<IReadOnlyDictionary<AudioManager.Effects, AudioClip>>? EffectsArriving;
+
+    /// <summary>Lets the long clips be made; called, once, by the first playlist that starts.</summary>
+    public Action? LongClipsStart;
+
     /// <summary>Clips still being made in the background, and the playlist each joins once it is ready.</summary>
     public readonly List<(Task<IReadOnlyList<AudioClip>> Clips, List<AudioClip> Playlist)> Arriving = new();
 }

@@ -12,12 +12,15 @@ internal static class GameSounds
     private static readonly Lock Gate = new();
     private static GameSoundBank? bank;
 
-    /// <summary>The sound bank; the first call makes it, keeping rendered sounds in <paramref name="cacheFolder"/> when one is given.</summary>
-    public static GameSoundBank Bank(string? cacheFolder, ILog log)
+    /// <summary>
+    /// The sound bank; the first call makes it, keeping rendered sounds in <paramref name="cacheFolder"/>
+    /// when one is given, and holding its long clips back (until the first screen is drawn) when asked.
+    /// </summary>
+    public static GameSoundBank Bank(string? cacheFolder, ILog log, bool holdLongClips = false)
     {
         lock (Gate)
         {
-            return bank ??= GameSoundBank.Load(cacheFolder, log);
+            return bank ??= GameSoundBank.Load(cacheFolder, log, holdLongClips);
         }
     }
 }

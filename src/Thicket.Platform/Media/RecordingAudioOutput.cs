@@ -8,6 +8,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<AudioPlayback> played = new();
     private readonly Dictionary<int, Voice> voices = new();
+    // Kept between frames: a sound that ends costs the frame no allocation.
+    private readonly List<int> ended = new();
     private int nextId;
 
     public bool IsAvailable => true;
@@ -47,7 +49,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         {
             return;
         }
-        List<int>? ended = null;
+        ended.Clear();
         foreach (var (id, v) in voices)
         {
             if (v.Loop)
@@ -57,15 +59,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
             v.Remaining -= realDeltaSeconds;
             if (v.Remaining <= 0f)
             {
-                (ended ??= new List<int>()).Add(id);
+                ended.Add(id);
             }
         }
-        if (ended is not null)
+        foreach (int id in ended)
         {
-            foreach (int id in ended)
-            {
-                voices.Remove(id);
-            }
+            voices.Remove(id);
         }
     }
 
