@@ -57,6 +57,12 @@ internal sealed class DesktopApp
             Console.Error.WriteLine($"Thicket needs a display: {problem}. (Under a headless machine, run it through xvfb-run.)");
             return 1;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A run at a size asked for, or for a screenshot, leaves the place kept by the player's runs alone.
+        var keeper = new WindowKeeper(options.DataDirectory, restore: options.WindowSize is null, keep: options.WindowSize is null && options.ScreenshotFile is null, log);
+        // The font and the icon are made on other cores while the game is set up and the window opens.
+        var font = FontManager.Prepare(log, ExpectedAtlasSize(keeper.Kept));
+        var icon = WindowIcon.Paint(static () => Thicket.Scenes.GameArt.WindowIcon);
         var preferences = OpenPreferences();
         if (options.Language is not null)
         {
@@ -94,10 +100,6 @@ internal sealed class DesktopApp
             return CommandLine.UsageError;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var icon = WindowIcon.Paint(Thicket.Scenes.GameArt.WindowIcon);
-        // A run at a size asked for, or for a screenshot, leaves the place kept by the player's runs alone.
-        var keeper = new WindowKeeper(options.DataDirectory, restore: options.WindowSize is null, keep: options.WindowSize is null && options.ScreenshotFile is null, log);
         OpenWindow(keeper);
         if (!Raylib.IsWindowReady())
         {
@@ -109,12 +111,13 @@ internal sealed class DesktopApp
         using var audio = RaylibAudioOutput.Open(log);
         engine.Services.Audio = audio;
         var box = CurrentLetterbox(engine);
-        using var fonts = FontManager.Load(log, AtlasSizeFor(box));
+        using var fonts = FontManager.Load(log, AtlasSizeFor(box), font);
         using var textures = new TextureCache(log);
         engine.FontMetrics = fonts;
         var renderer = new RaylibRenderer(textures, fonts);
         log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
         Thicket.Scenes.GameScenes.Open(engine, scene);
+        _ = StartupSettling.After(Thicket.Scenes.GameScenes.LongSoundsMade, log);
 
         int exitCode = Loop(engine, renderer, fonts, textures, lifetime, keeper);
         keeper.Save();
@@ -439,6 +442,16 @@ internal sealed class DesktopApp
     }
 
     private static Letterbox CurrentLetterbox(Engine engine) => Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.ScreenSize);
+
+    /// <summary>
+    /// The glyph atlas size the window will want, when its size is known before it opens (asked for, or
+    /// kept from the last run and not full screen); a screen of higher density asks again once it is open.
+    /// </summary>
+    private int? ExpectedAtlasSize(WindowGeometry? kept)
+    {
+        var size = options.WindowSize ?? (kept is { FullScreen: false } place ? (place.Width, place.Height) : null);
+        return size is var (width, height) ? AtlasSizeFor(Letterbox.For(width, height, Engine.ReferenceScreen)) : null;
+    }
 
     /// <summary>Glyph atlas size so that common text sizes are drawn near their own size.</summary>
     private static int AtlasSizeFor(in Letterbox box) => Math.Clamp((int)MathF.Round(64f * box.Scale / 8f) * 8, 32, 96);

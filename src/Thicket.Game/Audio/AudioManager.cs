@@ -219,7 +219,7 @@ public static class AudioManager
     public static AudioClip? GetRandomClipFromList(List<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        return clips.Count == 0 ? null : clips[GameRun.Current.Engine.Random.Decoration.Range(0, clips.Count)];
+        return clips.Count == 0 ? null : clips[PlaylistChance().Next(0, clips.Count)];
     }
 
     /// <summary>A clip chosen uniformly among those that are not <paramref name="currentClip"/>; null when there is none.</summary>
@@ -238,7 +238,7 @@ public static class AudioManager
         {
             return null;
         }
-        int pick = GameRun.Current.Engine.Random.Decoration.Range(0, others);
+        int pick = PlaylistChance().Next(0, others);
         foreach (var c in clips)
         {
             if (c != currentClip && pick-- == 0)
@@ -316,6 +316,8 @@ public static class AudioManager
         player.Loop = false;
         player.Stop();
     }
+
+    private static Random PlaylistChance() => S.PlaylistChance ??= new Random(unchecked((GameRun.Current.Engine.Random.Seed * 7919) ^ 0x7A11));
 
     private static AudioSource? Player(ref AudioSource? cached, string objectName)
     {

@@ -28,6 +28,9 @@ public static class GameScenes
         engine.Scenes.Register(Global.SelectingLevelScene, LevelSelectScene.Build);
     }
 
+    /// <summary>Done once the music and nature loops are made (or failed to be): the last of what start-up sets going.</summary>
+    public static Task LongSoundsMade => GameSounds.LongClipsMade;
+
     /// <summary>The screens of the game, which need the start-up of "Global" behind them (its unit models, sounds, language).</summary>
     public static IReadOnlyList<string> Screens { get; } = [Global.MainScene, Global.SelectingLevelScene, Global.FreeGameScene];
 

@@ -10,7 +10,11 @@ namespace Thicket.Scenes;
 internal static class GameSounds
 {
     private static readonly Lock Gate = new();
+    private static readonly TaskCompletionSource<GameSoundBank> Made = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static GameSoundBank? bank;
+
+    /// <summary>Done once the bank's music and nature loops are all made, or have failed to be (whichever run makes the bank).</summary>
+    public static Task LongClipsMade { get; } = WhenLongClipsMade();
 
     /// <summary>
     /// The sound bank; the first call makes it, keeping rendered sounds in <paramref name="cacheFolder"/>
@@ -20,7 +24,19 @@ internal static class GameSounds
     {
         lock (Gate)
         {
-            return bank ??= GameSoundBank.Load(cacheFolder, log, holdLongClips);
+            if (bank is null)
+            {
+                bank = GameSoundBank.Load(cacheFolder, log, holdLongClips);
+                Made.SetResult(bank);
+            }
+            return bank;
         }
+    }
+
+    private static async Task WhenLongClipsMade()
+    {
+        var made = await Made.Task.ConfigureAwait(false);
+        // Waited for, not thrown from: a clip that could not be made is told where it is taken in.
+        await Task.WhenAny(Task.WhenAll(made.Music, made.NatureSounds)).ConfigureAwait(false);
     }
 }
