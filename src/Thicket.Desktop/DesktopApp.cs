@@ -450,7 +450,7 @@ internal sealed class DesktopApp
     private int? ExpectedAtlasSize(WindowGeometry? kept)
     {
         var size = options.WindowSize ?? (kept is { FullScreen: false } place ? (place.Width, place.Height) : null);
-        return size is var (width, height) ? AtlasSizeFor(Letterbox.For(width, height, Engine.ReferenceScreen)) : null;
+        return size is { } known ? AtlasSizeFor(Letterbox.For(known.Width, known.Height, Engine.ReferenceScreen)) : null;
     }
 
     /// <summary>Glyph atlas size so that common text sizes are drawn near their own size.</summary>

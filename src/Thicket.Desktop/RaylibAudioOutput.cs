@@ -5,14 +5,20 @@ using Thicket.Platform.Media;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Sound through raylib's device. A clip held in memory is uploaded once, and every play gets its own
-/// alias of it, so the same sound can overlap itself. A streamed clip (music, nature) plays through an
+/// Sound through raylib's device. A short clip is uploaded once, and every play gets its own alias of
+/// it, so the same sound can overlap itself. A streamed or long clip (music, nature) plays through an
 /// audio stream of its own that a feeder thread keeps filled from the clip's source, so that neither
 /// the clip nor a decoded copy of it is held, and a slow frame of the game never starves the music.
 /// When no device opens, nothing plays and that is said once.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>
+    /// A clip held in memory but longer than this plays through a stream too (music kept in memory when the
+    /// cache cannot be written): raylib holds an uploaded sound as 32-bit stereo, four times the clip.
+    /// </summary>
+    private const float StreamLongerThanSeconds = 10f;
+
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
@@ -47,7 +53,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return default;
         }
         volume = Math.Clamp(volume, 0f, 1f);
-        if (clip.IsStreamed)
+        if (clip.IsStreamed || clip.Length > StreamLongerThanSeconds)
         {
             int streamed = ++nextId;
             return feeder!.Start(streamed, clip, volume, loop) ? new AudioVoice(streamed) : default;

@@ -112,8 +112,13 @@ internal sealed unsafe class StreamFeeder : IDisposable
         }
     }
 
+    /// <summary>Stops the feeder and frees every stream; the output is disposed on the way out and again by its using block.</summary>
     public void Dispose()
     {
+        if (stopping)
+        {
+            return;
+        }
         stopping = true;
         wake.Set();
         thread?.Join();
