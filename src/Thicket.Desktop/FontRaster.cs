@@ -31,6 +31,9 @@ internal sealed unsafe class FontRaster : IDisposable
 
     public int Count { get; }
 
+    /// <summary>The atlas and its halved copies, in one block, until it is uploaded.</summary>
+    internal Image Atlas => atlas;
+
     /// <summary>The font of a TrueType file at a pixel size with every glyph the game's texts use; null when the file gives none.</summary>
     public static FontRaster? Make(byte[] ttf, int size)
     {
