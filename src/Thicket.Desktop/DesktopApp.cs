@@ -21,14 +21,15 @@ internal sealed class DesktopApp
     private static readonly TimeSpan MinimisedPause = TimeSpan.FromMilliseconds(80);
 
     /// <summary>
-    /// How long the first frame of a scene waits for its art: long enough for the small pictures
+    /// How long the second frame of a scene waits for its art: long enough for the small pictures
     /// (cells, creatures); the game's screens open under a fade from dark, behind which the rest lands.
     /// </summary>
-    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(60);
+    private static readonly TimeSpan SecondFrameArtWait = TimeSpan.FromMilliseconds(60);
 
     private readonly DesktopOptions options;
     private readonly ILog log;
     private string? rayCaptureFolder;
+    private int framesOfScene;
 
     public DesktopApp(DesktopOptions options, ILog log)
     {
@@ -248,22 +249,24 @@ internal sealed class DesktopApp
     }
 
     /// <summary>
-    /// How long this frame waits for art still being painted: a screenshot waits for all of it, the
-    /// first frame of a scene a moment (under its fade-in the rest lands over the next frames).
+    /// How long this frame waits for art still being painted: a screenshot waits for all of it. The first
+    /// frame of a scene is shown at once: the game's screens open under a fade from dark, and that frame
+    /// is all dark, so art it waited for could not be seen. The second frame waits a moment for the small
+    /// pictures, which then show through the lifting dark; the rest lands over the next frames.
     /// </summary>
-    private static TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
+    private TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
     {
         if (screenshot)
         {
             return TimeSpan.FromSeconds(10);
         }
         var scene = engine.Scenes.ActiveScene;
-        if (ReferenceEquals(scene, drawnScene))
+        if (!ReferenceEquals(scene, drawnScene))
         {
-            return TimeSpan.Zero;
+            drawnScene = scene;
+            framesOfScene = 0;
         }
-        drawnScene = scene;
-        return FirstFrameArtWait;
+        return ++framesOfScene == 2 ? SecondFrameArtWait : TimeSpan.Zero;
     }
 
     private int SaveScreenshot(string path)
