@@ -21,14 +21,15 @@ internal sealed class DesktopApp
     private static readonly TimeSpan MinimisedPause = TimeSpan.FromMilliseconds(80);
 
     /// <summary>
-    /// How long the first frame of a scene waits for its art: long enough for the small pictures
+    /// How long the second frame of a scene waits for its art: long enough for the small pictures
     /// (cells, creatures); the game's screens open under a fade from dark, behind which the rest lands.
     /// </summary>
-    private static readonly TimeSpan FirstFrameArtWait = TimeSpan.FromMilliseconds(60);
+    private static readonly TimeSpan SecondFrameArtWait = TimeSpan.FromMilliseconds(60);
 
     private readonly DesktopOptions options;
     private readonly ILog log;
     private string? rayCaptureFolder;
+    private int framesOfScene;
 
     public DesktopApp(DesktopOptions options, ILog log)
     {
@@ -45,7 +46,7 @@ internal sealed class DesktopApp
     public static void RegisterScenes(Engine engine, string dataDirectory)
     {
         EngineCheckScene.Register(engine);
-        Thicket.Scenes.GameScenes.Register(engine, dataDirectory);
+        Thicket.Scenes.GameScenes.Register(engine, dataDirectory, soundsAfterFirstFrame: true);
         Thicket.Scenes.GalleryScene.Register(engine);
         Thicket.Scenes.DemosScene.Register(engine);
     }
@@ -57,6 +58,12 @@ internal sealed class DesktopApp
             Console.Error.WriteLine($"Thicket needs a display: {problem}. (Under a headless machine, run it through xvfb-run.)");
             return 1;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A run at a size asked for, or for a screenshot, leaves the place kept by the player's runs alone.
+        var keeper = new WindowKeeper(options.DataDirectory, restore: options.WindowSize is null, keep: options.WindowSize is null && options.ScreenshotFile is null, log);
+        // The font and the icon are made on other cores while the game is set up and the window opens.
+        var font = FontManager.Prepare(log, ExpectedAtlasSize(keeper.Kept));
+        var icon = WindowIcon.Paint(static () => Thicket.Scenes.GameArt.WindowIcon);
         var preferences = OpenPreferences();
         if (options.Language is not null)
         {
@@ -94,10 +101,6 @@ internal sealed class DesktopApp
             return CommandLine.UsageError;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var icon = WindowIcon.Paint(Thicket.Scenes.GameArt.WindowIcon);
-        // A run at a size asked for, or for a screenshot, leaves the place kept by the player's runs alone.
-        var keeper = new WindowKeeper(options.DataDirectory, restore: options.WindowSize is null, keep: options.WindowSize is null && options.ScreenshotFile is null, log);
         OpenWindow(keeper);
         if (!Raylib.IsWindowReady())
         {
@@ -109,12 +112,13 @@ internal sealed class DesktopApp
         using var audio = RaylibAudioOutput.Open(log);
         engine.Services.Audio = audio;
         var box = CurrentLetterbox(engine);
-        using var fonts = FontManager.Load(log, AtlasSizeFor(box));
+        using var fonts = FontManager.Load(log, AtlasSizeFor(box), font);
         using var textures = new TextureCache(log);
         engine.FontMetrics = fonts;
         var renderer = new RaylibRenderer(textures, fonts, log);
         log.Info($"Thicket {Version}: data in '{options.DataDirectory}', seed {engine.Random.Seed.ToString(CultureInfo.InvariantCulture)}.");
         Thicket.Scenes.GameScenes.Open(engine, scene);
+        _ = StartupSettling.After(Thicket.Scenes.GameScenes.LongSoundsMade, log);
 
         int exitCode = Loop(engine, renderer, fonts, textures, lifetime, keeper);
         keeper.Save();
@@ -278,22 +282,24 @@ internal sealed class DesktopApp
     }
 
     /// <summary>
-    /// How long this frame waits for art still being painted: a screenshot waits for all of it, the
-    /// first frame of a scene a moment (under its fade-in the rest lands over the next frames).
+    /// How long this frame waits for art still being painted: a screenshot waits for all of it. The first
+    /// frame of a scene is shown at once: the game's screens open under a fade from dark, and that frame
+    /// is all dark, so art it waited for could not be seen. The second frame waits a moment for the small
+    /// pictures, which then show through the lifting dark; the rest lands over the next frames.
     /// </summary>
-    private static TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
+    private TimeSpan AwaitArt(Engine engine, bool screenshot, ref Thicket.Platform.Scenes.Scene? drawnScene)
     {
         if (screenshot)
         {
             return TimeSpan.FromSeconds(10);
         }
         var scene = engine.Scenes.ActiveScene;
-        if (ReferenceEquals(scene, drawnScene))
+        if (!ReferenceEquals(scene, drawnScene))
         {
-            return TimeSpan.Zero;
+            drawnScene = scene;
+            framesOfScene = 0;
         }
-        drawnScene = scene;
-        return FirstFrameArtWait;
+        return ++framesOfScene == 2 ? SecondFrameArtWait : TimeSpan.Zero;
     }
 
     private int SaveScreenshot(string path)
@@ -478,6 +484,16 @@ internal sealed class DesktopApp
     }
 
     private static Letterbox CurrentLetterbox(Engine engine) => Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.ScreenSize);
+
+    /// <summary>
+    /// The glyph atlas size the window will want, when its size is known before it opens (asked for, or
+    /// kept from the last run and not full screen); a screen of higher density asks again once it is open.
+    /// </summary>
+    private int? ExpectedAtlasSize(WindowGeometry? kept)
+    {
+        var size = options.WindowSize ?? (kept is { FullScreen: false } place ? (place.Width, place.Height) : null);
+        return size is { } known ? AtlasSizeFor(Letterbox.For(known.Width, known.Height, Engine.ReferenceScreen)) : null;
+    }
 
     /// <summary>Glyph atlas size so that common text sizes are drawn near their own size.</summary>
     private static int AtlasSizeFor(in Letterbox box) => Math.Clamp((int)MathF.Round(64f * box.Scale / 8f) * 8, 32, 96);

@@ -17,7 +17,6 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
 
     private readonly ILog log;
     private readonly Dictionary<int, float> advances = new();
-    private byte[]? fontBytes;
     private Font font;
     private bool ownsFont;
     private float fallbackAdvance = 0.5f;
@@ -35,28 +34,60 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
     /// <summary>The loaded font, for drawings of the window's own (the frame statistics) outside the draw list.</summary>
     public Font Font => font;
 
-    public static FontManager Load(ILog log, int atlasSize)
+    /// <summary>
+    /// Finds the font file and, when the atlas size the window will want is known, draws its glyphs, on
+    /// the thread pool: the slow part of loading a font (asking fontconfig, reading, rasterising) then
+    /// runs while the window opens.
+    /// </summary>
+    public static Task<PreparedFont> Prepare(ILog log, int? atlasSize) => Task.Run(() =>
     {
-        var manager = new FontManager(log);
         foreach (var file in FontFiles.Candidates(log))
         {
+            byte[] bytes;
             try
             {
-                manager.fontBytes = File.ReadAllBytes(file);
+                bytes = File.ReadAllBytes(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 continue;
             }
-            if (manager.TryLoad(atlasSize) && manager.HasGlyph('Ж') && manager.HasGlyph('ß'))
+            var raster = atlasSize is { } size ? Usable(FontRaster.Make(bytes, size)) : null;
+            if (raster is not null || atlasSize is null)
             {
-                manager.FontFile = file;
-                log.Info($"Font: {file} at {atlasSize} px.");
+                return new PreparedFont(file, bytes, raster);
+            }
+        }
+        return new PreparedFont(null, null, null);
+    });
+
+    /// <summary>
+    /// The font for an atlas of this size: the prepared one when it was drawn at that size, else drawn
+    /// now; the other candidate files when the prepared one gives no usable font; raylib's own at last.
+    /// </summary>
+    public static FontManager Load(ILog log, int atlasSize, Task<PreparedFont> prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var manager = new FontManager(log);
+        var ready = prepared.GetAwaiter().GetResult();
+        var raster = ready.TakeRaster();
+        var bytes = ready.TakeBytes();
+        if (raster is not null && raster.Size != atlasSize)
+        {
+            raster.Dispose();
+            raster = null;
+        }
+        if (ready.File is { } file && manager.TryFile(file, raster, bytes, atlasSize))
+        {
+            return manager;
+        }
+        foreach (var other in FontFiles.Candidates(log))
+        {
+            if (other != ready.File && manager.TryFile(other, null, null, atlasSize))
+            {
                 return manager;
             }
-            manager.Unload();
         }
-        manager.fontBytes = null;
         manager.font = Raylib.GetFontDefault();
         manager.ownsFont = false;
         manager.AtlasSize = manager.font.BaseSize;
@@ -65,15 +96,26 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
         return manager;
     }
 
-    /// <summary>Loads the glyph atlas again at another pixel size (after the window changed size).</summary>
+    /// <summary>Loads the glyph atlas again at another pixel size (after the window changed size), reading the font's file again.</summary>
     public void Reload(int atlasSize)
     {
-        if (fontBytes is null || atlasSize == AtlasSize)
+        if (FontFile is null || atlasSize == AtlasSize)
         {
             return;
         }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FontFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Font: {FontFile} could not be read again ({ex.Message}); text keeps its {AtlasSize} px glyphs.");
+            return;
+        }
         var old = font;
-        if (TryLoad(atlasSize))
+        var raster = Usable(FontRaster.Make(bytes, atlasSize));
+        if (raster is not null && TryUpload(raster))
         {
             Raylib.UnloadFont(old);
             Version++;
@@ -146,32 +188,54 @@ internal sealed unsafe class FontManager : IFontMetrics, IDisposable
 
     public void Dispose() => Unload();
 
-    private bool TryLoad(int atlasSize)
+    /// <summary>Loads a font file (already drawn, or read, or neither yet) at the atlas size; false when it gives no usable font.</summary>
+    private bool TryFile(string file, FontRaster? raster, byte[]? bytes, int atlasSize)
     {
-        var loaded = Raylib.LoadFontFromMemory(".ttf", fontBytes!, atlasSize, Glyphs.Codepoints, Glyphs.Codepoints.Length);
-        if (loaded.GlyphCount <= 0 || loaded.Texture.Id == 0 || loaded.Glyphs == null)
+        if (raster is null)
+        {
+            try
+            {
+                bytes ??= File.ReadAllBytes(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            raster = Usable(FontRaster.Make(bytes, atlasSize));
+        }
+        if (raster is null || !TryUpload(raster))
+        {
+            return false;
+        }
+        FontFile = file;
+        log.Info($"Font: {file} at {atlasSize} px.");
+        return true;
+    }
+
+    /// <summary>A raster with the letters the game cannot do without (Cyrillic, German); null otherwise.</summary>
+    private static FontRaster? Usable(FontRaster? raster)
+    {
+        if (raster is not null && !(raster.Has('Ж') && raster.Has('ß')))
+        {
+            raster.Dispose();
+            return null;
+        }
+        return raster;
+    }
+
+    private bool TryUpload(FontRaster raster)
+    {
+        var uploaded = raster.Upload();
+        raster.Dispose();
+        if (uploaded is not { } loaded)
         {
             return false;
         }
         font = loaded;
         ownsFont = true;
-        AtlasSize = atlasSize;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        AtlasSize = raster.Size;
         ReadMetrics();
         return true;
-    }
-
-    private bool HasGlyph(int codepoint)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            if (font.Glyphs[i].Value == codepoint)
-            {
-                return font.Recs[i].Width > 0;
-            }
-        }
-        return false;
     }
 
     private void ReadMetrics()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
@@ -6,19 +5,33 @@ using Thicket.Platform.Media;
 namespace Thicket.Desktop;
 
 /// <summary>
-/// Sound through raylib's device. Each clip is uploaded once; every play gets its own alias of it,
-/// so the same sound can overlap itself. When no device opens, nothing plays and that is said once.
+/// Sound through raylib's device. A short clip is uploaded once, and every play gets its own alias of
+/// it, so the same sound can overlap itself. A streamed or long clip (music, nature) plays through an
+/// audio stream of its own that a feeder thread keeps filled from the clip's source, so that neither
+/// the clip nor a decoded copy of it is held, and a slow frame of the game never starves the music.
+/// When no device opens, nothing plays and that is said once.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>
+    /// A clip held in memory but longer than this plays through a stream too (music kept in memory when the
+    /// cache cannot be written): raylib holds an uploaded sound as 32-bit stereo, four times the clip.
+    /// </summary>
+    private const float StreamLongerThanSeconds = 10f;
+
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
+    private readonly StreamFeeder? feeder;
     private int nextId;
 
     private bool deviceOpen;
 
-    private RaylibAudioOutput(bool available) => (IsAvailable, deviceOpen) = (available, available);
+    private RaylibAudioOutput(bool available, ILog log)
+    {
+        (IsAvailable, deviceOpen) = (available, available);
+        feeder = available ? new StreamFeeder(log) : null;
+    }
 
     public bool IsAvailable { get; }
 
@@ -30,14 +43,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             log.Warn("Audio: no sound device could be opened; the game runs silent.");
         }
-        return new RaylibAudioOutput(ready);
+        return new RaylibAudioOutput(ready, log);
     }
 
     public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
-        if (!IsAvailable || clip is null || clip.Samples.Length == 0)
+        if (!IsAvailable || clip is null || clip.SampleCount == 0)
         {
             return default;
+        }
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (clip.IsStreamed || clip.Length > StreamLongerThanSeconds)
+        {
+            int streamed = ++nextId;
+            return feeder!.Start(streamed, clip, volume, loop) ? new AudioVoice(streamed) : default;
         }
         if (!sounds.TryGetValue(clip, out var sound))
         {
@@ -49,7 +68,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return default;
         }
         var alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(alias, volume);
         Raylib.PlaySound(alias);
         int id = ++nextId;
         voices[id] = new Voice(alias, loop);
@@ -62,21 +81,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             Raylib.StopSound(v.Sound);
             Raylib.UnloadSoundAlias(v.Sound);
+            return;
         }
+        feeder?.Stop(voice.Id);
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
+        volume = Math.Clamp(volume, 0f, 1f);
         if (voices.TryGetValue(voice.Id, out var v))
         {
-            Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetSoundVolume(v.Sound, volume);
+            return;
         }
+        feeder?.SetVolume(voice.Id, volume);
     }
 
-    public bool IsPlaying(AudioVoice voice) => voices.ContainsKey(voice.Id);
+    public bool IsPlaying(AudioVoice voice) => voices.ContainsKey(voice.Id) || (feeder?.IsPlaying(voice.Id) ?? false);
 
     public void Update(float realDeltaSeconds)
     {
+        feeder?.ForgetEnded();
         if (voices.Count == 0)
         {
             return;
@@ -108,6 +133,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        feeder?.Dispose();
         foreach (var v in voices.Values)
         {
             Raylib.StopSound(v.Sound);
@@ -130,29 +156,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    /// <summary>raylib takes the 16-bit samples as they are held (and converts them to its device's format itself).</summary>
     private static Sound Upload(AudioClip clip)
     {
-        int count = clip.Samples.Length;
-        short* data = (short*)NativeMemory.Alloc((nuint)count, sizeof(short));
-        try
+        fixed (short* data = clip.Samples)
         {
-            for (int i = 0; i < count; i++)
-            {
-                data[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-            }
             var wave = new Wave
             {
-                SampleCount = (uint)count,
+                SampleCount = (uint)clip.SampleCount,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
             };
             return Raylib.LoadSoundFromWave(wave);
-        }
-        finally
-        {
-            NativeMemory.Free(data);
         }
     }
 

@@ -7,27 +7,29 @@ namespace Thicket.Desktop;
 
 /// <summary>
 /// The window's icon, painted from the game's picture at the sizes a desktop asks for: 64 pixels
-/// for title bars and task switchers, 256 for large icon views and HiDPI docks. Painting starts on
-/// a worker before the window opens, so it costs the start-up no time of its own.
+/// for title bars and task switchers, 256 for large icon views and HiDPI docks. Reading and painting
+/// start on a worker before the window opens, so they cost the start-up no time of its own, and the
+/// pixels are let go once the desktop has its copy.
 /// </summary>
 internal sealed unsafe class WindowIcon
 {
     private static readonly int[] Sides = [64, 256];
 
-    private readonly Task<byte[][]> painting;
+    private Task<byte[][]>? painting;
 
     private WindowIcon(Task<byte[][]> painting) => this.painting = painting;
 
-    /// <summary>Starts painting the icon's sizes.</summary>
-    public static WindowIcon Paint(Sprite picture)
+    /// <summary>Starts reading the picture (its art may still be loading) and painting the icon's sizes.</summary>
+    public static WindowIcon Paint(Func<Sprite> picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
         return new WindowIcon(Task.Run(() =>
         {
+            var sprite = picture();
             var images = new byte[Sides.Length][];
             for (int i = 0; i < Sides.Length; i++)
             {
-                images[i] = Pixels(picture, Sides[i]);
+                images[i] = Pixels(sprite, Sides[i]);
             }
             return images;
         }));
@@ -38,9 +40,14 @@ internal sealed unsafe class WindowIcon
     {
         ArgumentNullException.ThrowIfNull(log);
         byte[][] images;
+        var paint = Interlocked.Exchange(ref painting, null);
+        if (paint is null)
+        {
+            return;
+        }
         try
         {
-            images = painting.GetAwaiter().GetResult();
+            images = paint.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {

@@ -255,6 +255,45 @@ public class AudioTests
         Assert.Empty(nature);
     }
 
+    // Catches an effect asked for before the effects are ready that fails, waits and plays late out of
+    // turn, or effects that never join the table once they are there.
+    [Fact]
+    public void AnEffectAskedForBeforeTheEffectsAreReadyIsNotPlayed()
+    {
+        using var game = GameScreen.Open();
+        game.RunUntilSettled();
+        AudioManager.AudioEffects = new Dictionary<AudioManager.Effects, AudioClip>();
+        var arriving = new TaskCompletionSource<IReadOnlyDictionary<AudioManager.Effects, AudioClip>>();
+        AudioManager.AddEffectsWhenReady(arriving.Task);
+        int before = game.Host.Audio.Played.Count;
+
+        AudioManager.PlayAudioEffect(AudioManager.Effects.ButtonPress);
+        AudioManager.PlayAudioEffect(AudioManager.Effects.Footsteps, true);
+        game.Host.RunSeconds(0.5f);
+        arriving.SetResult(Effects);
+        game.Host.RunSeconds(0.5f);
+
+        Assert.Empty(PlayedOf(game, Effects.Values, before));
+        AudioManager.PlayAudioEffect(AudioManager.Effects.ButtonPress);
+        Assert.Equal("fx-ButtonPress", game.Host.Audio.Played[^1].ClipName);
+    }
+
+    // Catches long sounds made before the first screen has been drawn (competing with it), or never made.
+    [Fact]
+    public void TheLongSoundsAreMadeOnceTheFirstPlaylistStarts()
+    {
+        using var game = GameScreen.Open();
+        int starts = 0;
+        AudioManager.StartLongClipsWithFirstPlaylist(() => starts++);
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(0, starts);
+
+        UsePlaylists(game, [Clip("tune-a", 30f)], [Clip("birds", 30f)]);
+        game.Host.RunSeconds(0.5f);
+
+        Assert.Equal(1, starts);
+    }
+
     // Catches players kept from the scene that was left, or a new scene whose players get no playlist or volume.
     [Fact]
     public void TheNextScreenFindsItsOwnPlayers()

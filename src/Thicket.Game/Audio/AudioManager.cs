@@ -32,8 +32,12 @@ public static class AudioManager
     private const string savesKey = "VolumeValue";
     private const float DefaultVolume = 0.7f;
 
-    /// <summary>How long a playlist with nothing to choose waits before it looks again (clips may still be arriving).</summary>
-    private const float IdleLookAgainSeconds = 1f;
+    /// <summary>
+    /// How long a playlist with nothing to choose waits before it looks again (clips may still be
+    /// arriving: those from the cache come a moment after the first screen shows, so the music starts
+    /// with it rather than a second later).
+    /// </summary>
+    private const float IdleLookAgainSeconds = 0.25f;
 
     private static AudioState S => GameRun.Current.Audio;
 
@@ -115,6 +119,42 @@ public static class AudioManager
         TakeArrivedClips();
     }
 
+    /// <summary>Clips that are still being made join a playlist one by one, each as soon as it is ready.</summary>
+    public static void AddEachWhenReady(List<AudioClip> playlist, IReadOnlyList<Task<AudioClip>> clips)
+    {
+        ArgumentNullException.ThrowIfNull(playlist);
+        ArgumentNullException.ThrowIfNull(clips);
+        foreach (var clip in clips)
+        {
+            S.Arriving.Add((One(clip), playlist));
+        }
+        TakeArrivedClips();
+
+        static async Task<IReadOnlyList<AudioClip>> One(Task<AudioClip> clip) => [await clip.ConfigureAwait(false)];
+    }
+
+    /// <summary>
+    /// Effects that are still being read or made join the effect table once they are ready; an effect
+    /// asked for before then is not played (nothing waits for it, and nothing plays late).
+    /// </summary>
+    public static void AddEffectsWhenReady(Task<IReadOnlyDictionary<Effects, AudioClip>> effects)
+    {
+        ArgumentNullException.ThrowIfNull(effects);
+        S.EffectsArriving = effects;
+        TakeArrivedEffects();
+    }
+
+    /// <summary>
+    /// The music and nature loops are made (read from the cache, or rendered) only once the first
+    /// playlist starts: by then the first screen has been drawn, so they no longer compete with it for
+    /// the processor.
+    /// </summary>
+    public static void StartLongClipsWithFirstPlaylist(Action start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        S.LongClipsStart = start;
+    }
+
     /// <summary>Sets the volume of each of the scene's three players to <see cref="VolumeValue"/>, or to 0 while the sound is switched off.</summary>
     public static void SetVolumeForAll()
     {
@@ -157,6 +197,9 @@ public static class AudioManager
     public static IEnumerator<Wait> PlayEngineSound(AudioSource player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        var start = S.LongClipsStart;
+        S.LongClipsStart = null;
+        start?.Invoke();
         while (true)
         {
             TakeArrivedClips();
@@ -176,7 +219,7 @@ public static class AudioManager
     public static AudioClip? GetRandomClipFromList(List<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        return clips.Count == 0 ? null : clips[GameRun.Current.Engine.Random.Decoration.Range(0, clips.Count)];
+        return clips.Count == 0 ? null : clips[PlaylistChance().Next(0, clips.Count)];
     }
 
     /// <summary>A clip chosen uniformly among those that are not <paramref name="currentClip"/>; null when there is none.</summary>
@@ -195,7 +238,7 @@ public static class AudioManager
         {
             return null;
         }
-        int pick = GameRun.Current.Engine.Random.Decoration.Range(0, others);
+        int pick = PlaylistChance().Next(0, others);
         foreach (var c in clips)
         {
             if (c != currentClip && pick-- == 0)
@@ -246,6 +289,7 @@ public static class AudioManager
 
     public static void PlayAudioEffect(Effects effect)
     {
+        TakeArrivedEffects();
         if (S.AudioEffects.TryGetValue(effect, out var clip))
         {
             PlayAudioEffect(clip);
@@ -254,6 +298,7 @@ public static class AudioManager
 
     public static void PlayAudioEffect(Effects effect, bool loop)
     {
+        TakeArrivedEffects();
         if (S.AudioEffects.TryGetValue(effect, out var clip))
         {
             PlayAudioEffect(clip, loop);
@@ -271,6 +316,8 @@ public static class AudioManager
         player.Loop = false;
         player.Stop();
     }
+
+    private static Random PlaylistChance() => S.PlaylistChance ??= new Random(unchecked((GameRun.Current.Engine.Random.Seed * 7919) ^ 0x7A11));
 
     private static AudioSource? Player(ref AudioSource? cached, string objectName)
     {
@@ -298,14 +345,36 @@ public static class AudioManager
         return DefaultVolume;
     }
 
+    private static void TakeArrivedEffects()
+    {
+        var s = S;
+        if (s.EffectsArriving is not { IsCompleted: true } task)
+        {
+            return;
+        }
+        s.EffectsArriving = null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            GameRun.Current.Engine.Log.Error($"Sound effects could not be made ({task.Exception?.GetBaseException().Message ?? "cancelled"}); the game goes on without them.");
+            return;
+        }
+        foreach (var (effect, clip) in task.Result)
+        {
+            // An effect set on purpose meanwhile stays.
+            s.AudioEffects.TryAdd(effect, clip);
+        }
+    }
+
     private static void TakeArrivedClips()
     {
         var arriving = S.Arriving;
-        for (int i = arriving.Count - 1; i >= 0; i--)
+        // In the order they were asked for, so that clips that are all there at once join as listed.
+        for (int i = 0; i < arriving.Count;)
         {
             var (task, playlist) = arriving[i];
             if (!task.IsCompleted)
             {
+                i++;
                 continue;
             }
             arriving.RemoveAt(i);

@@ -11,16 +11,25 @@ public static class GameScenes
     /// With a <paramref name="soundCacheFolder"/> (the data folder), rendered sounds are kept there so
     /// that later starts read them instead of making them again.
     /// </summary>
-    public static void Register(Engine engine, string? soundCacheFolder = null)
+    /// <param name="soundsAfterFirstFrame">
+    /// Whether the first screen is drawn without waiting for the sounds (the desktop's start): an effect
+    /// asked for before the effects are ready is not played, and the music and nature loops are made
+    /// only once the first screen is on show. Otherwise (headless runs) the start-up waits for the
+    /// effects, so that every sound the game asks for is heard.
+    /// </param>
+    public static void Register(Engine engine, string? soundCacheFolder = null, bool soundsAfterFirstFrame = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameRun.Start(engine);
-        GameWarmUp.Begin(soundCacheFolder, engine.Log);
-        engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder));
+        GameWarmUp.Begin(soundCacheFolder, engine.Log, holdLongClips: soundsAfterFirstFrame);
+        engine.Scenes.Register(Global.GlobalScene, scene => BuildGlobal(scene, soundCacheFolder, soundsAfterFirstFrame));
         engine.Scenes.Register(Global.MainScene, MainMenuScene.Build);
         engine.Scenes.Register(Global.FreeGameScene, FreeGameScene.Build);
         engine.Scenes.Register(Global.SelectingLevelScene, LevelSelectScene.Build);
     }
+
+    /// <summary>Done once the music and nature loops are made (or failed to be): the last of what start-up sets going.</summary>
+    public static Task LongSoundsMade => GameSounds.LongClipsMade;
 
     /// <summary>The screens of the game, which need the start-up of "Global" behind them (its unit models, sounds, language).</summary>
     public static IReadOnlyList<string> Screens { get; } = [Global.MainScene, Global.SelectingLevelScene, Global.FreeGameScene];
@@ -41,10 +50,15 @@ public static class GameScenes
         engine.Scenes.Load(scene);
     }
 
-    private static void BuildGlobal(Platform.Scenes.Scene scene, string? soundCacheFolder)
+    private static void BuildGlobal(Platform.Scenes.Scene scene, string? soundCacheFolder, bool soundsAfterFirstFrame)
     {
         var engine = scene.Engine;
-        var sounds = GameSounds.Bank(soundCacheFolder, engine.Log);
+        var sounds = GameSounds.Bank(soundCacheFolder, engine.Log, holdLongClips: soundsAfterFirstFrame);
+        if (!soundsAfterFirstFrame)
+        {
+            // Waited for, not thrown from: effects that could not be made are told when they are taken in.
+            _ = Task.WaitAny(sounds.Effects);
+        }
         var models = new List<Prefab>();
         for (int kind = 0; kind < UnitModels.KindCount; kind++)
         {
@@ -65,19 +79,10 @@ public static class GameScenes
             // Scripts and pictures painted on first use: nothing of them is made here.
             g.tutorialsVideo = TutorialDemos.Create();
             g.tutorialsScreen = TutorialScreens.Create();
-            var fx = sounds.Effects;
-            g.CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);
-            g.ButtonPress = fx.GetValueOrDefault(AudioManager.Effects.ButtonPress);
-            g.CutTree = fx.GetValueOrDefault(AudioManager.Effects.CutTree);
-            g.DragUnit = fx.GetValueOrDefault(AudioManager.Effects.DragUnit);
-            g.SelectUnit = fx.GetValueOrDefault(AudioManager.Effects.SelectUnit);
-            g.Fanfare = fx.GetValueOrDefault(AudioManager.Effects.Fanfare);
-            g.Footsteps = fx.GetValueOrDefault(AudioManager.Effects.Footsteps);
-            g.PickUp = fx.GetValueOrDefault(AudioManager.Effects.PickUp);
-            g.GameOver = fx.GetValueOrDefault(AudioManager.Effects.GameOver);
-            g.Refused = fx.GetValueOrDefault(AudioManager.Effects.Refused);
-            g.MusicsArriving = sounds.Music;
-            g.NatureSoundsArriving = sounds.NatureSounds;
+            g.EffectsArriving = sounds.Effects;
+            g.MusicsArriving = sounds.MusicClips;
+            g.NatureSoundsArriving = sounds.NatureClips;
+            g.LongClipsStart = sounds.StartLongClips;
         });
     }
 }

@@ -10,14 +10,33 @@ namespace Thicket.Scenes;
 internal static class GameSounds
 {
     private static readonly Lock Gate = new();
+    private static readonly TaskCompletionSource<GameSoundBank> Made = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static GameSoundBank? bank;
 
-    /// <summary>The sound bank; the first call makes it, keeping rendered sounds in <paramref name="cacheFolder"/> when one is given.</summary>
-    public static GameSoundBank Bank(string? cacheFolder, ILog log)
+    /// <summary>Done once the bank's music and nature loops are all made, or have failed to be (whichever run makes the bank).</summary>
+    public static Task LongClipsMade { get; } = WhenLongClipsMade();
+
+    /// <summary>
+    /// The sound bank; the first call makes it, keeping rendered sounds in <paramref name="cacheFolder"/>
+    /// when one is given, and holding its long clips back (until the first screen is drawn) when asked.
+    /// </summary>
+    public static GameSoundBank Bank(string? cacheFolder, ILog log, bool holdLongClips = false)
     {
         lock (Gate)
         {
-            return bank ??= GameSoundBank.Load(cacheFolder, log);
+            if (bank is null)
+            {
+                bank = GameSoundBank.Load(cacheFolder, log, holdLongClips);
+                Made.SetResult(bank);
+            }
+            return bank;
         }
+    }
+
+    private static async Task WhenLongClipsMade()
+    {
+        var made = await Made.Task.ConfigureAwait(false);
+        // Waited for, not thrown from: a clip that could not be made is told where it is taken in.
+        await Task.WhenAny(Task.WhenAll(made.Music, made.NatureSounds)).ConfigureAwait(false);
     }
 }

@@ -15,13 +15,13 @@ internal static class GameWarmUp
 
     private static int begun;
 
-    public static void Begin(string? soundCacheFolder, ILog log)
+    public static void Begin(string? soundCacheFolder, ILog log, bool holdLongClips)
     {
         if (Interlocked.Exchange(ref begun, 1) == 1)
         {
             return;
         }
-        _ = Task.Run(() => GameSounds.Bank(soundCacheFolder, log));
+        _ = Task.Run(() => GameSounds.Bank(soundCacheFolder, log, holdLongClips));
         foreach (var type in ArtClasses)
         {
             _ = Task.Run(() => RuntimeHelpers.RunClassConstructor(type.TypeHandle));

@@ -37,11 +37,17 @@ public sealed class GlobalValue : Component
     public List<Thicket.Platform.Rendering.Sprite> tutorialsScreen = new();
     public List<Thicket.Tutorial.DemoClip> tutorialsVideo = new();
 
-    /// <summary>Music still being made in the background; it joins <see cref="Musics"/> when ready.</summary>
-    public Task<IReadOnlyList<AudioClip>>? MusicsArriving;
+    /// <summary>The effects, being read or made in the background; they fill the effect fields and the effect table when ready.</summary>
+    public Task<IReadOnlyDictionary<AudioManager.Effects, AudioClip>>? EffectsArriving;
 
-    /// <summary>Nature sounds still being made in the background; they join <see cref="NatureSounds"/> when ready.</summary>
-    public Task<IReadOnlyList<AudioClip>>? NatureSoundsArriving;
+    /// <summary>Lets the music and nature loops be made, once the first screen is on show.</summary>
+    public Action? LongClipsStart;
+
+    /// <summary>Music still being made in the background; each piece joins <see cref="Musics"/> when ready.</summary>
+    public IReadOnlyList<Task<AudioClip>>? MusicsArriving;
+
+    /// <summary>Nature sounds still being made in the background; each joins <see cref="NatureSounds"/> when ready.</summary>
+    public IReadOnlyList<Task<AudioClip>>? NatureSoundsArriving;
 
     protected override void Start() => StartRoutine(LoadingData());
 
@@ -79,20 +85,49 @@ public sealed class GlobalValue : Component
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         // The sound switch is settled before the first player plays.
         Global.LoadSoundOn();
+        TakeReadyEffects();
         AudioManager.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
+        if (EffectsArriving is { IsCompleted: false })
+        {
+            // A sound asked for before the effects are ready is not played.
+            AudioManager.AddEffectsWhenReady(EffectsArriving);
+        }
         if (MusicsArriving is not null)
         {
-            AudioManager.AddWhenReady(Musics, MusicsArriving);
+            AudioManager.AddEachWhenReady(Musics, MusicsArriving);
         }
         if (NatureSoundsArriving is not null)
         {
-            AudioManager.AddWhenReady(NatureSounds, NatureSoundsArriving);
+            AudioManager.AddEachWhenReady(NatureSounds, NatureSoundsArriving);
+        }
+        if (LongClipsStart is not null)
+        {
+            AudioManager.StartLongClipsWithFirstPlaylist(LongClipsStart);
         }
         Engine.Scenes.Load(Global.FirstScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
         Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;
         yield return Wait.NextFrame;
+    }
+
+    private void TakeReadyEffects()
+    {
+        if (EffectsArriving is not { IsCompletedSuccessfully: true } arrived)
+        {
+            return;
+        }
+        var fx = arrived.Result;
+        CompleteLine = fx.GetValueOrDefault(AudioManager.Effects.CompleteLine);
+        ButtonPress = fx.GetValueOrDefault(AudioManager.Effects.ButtonPress);
+        CutTree = fx.GetValueOrDefault(AudioManager.Effects.CutTree);
+        DragUnit = fx.GetValueOrDefault(AudioManager.Effects.DragUnit);
+        SelectUnit = fx.GetValueOrDefault(AudioManager.Effects.SelectUnit);
+        Fanfare = fx.GetValueOrDefault(AudioManager.Effects.Fanfare);
+        Footsteps = fx.GetValueOrDefault(AudioManager.Effects.Footsteps);
+        PickUp = fx.GetValueOrDefault(AudioManager.Effects.PickUp);
+        GameOver = fx.GetValueOrDefault(AudioManager.Effects.GameOver);
+        Refused = fx.GetValueOrDefault(AudioManager.Effects.Refused);
     }
 
     /// <summary>

@@ -8,8 +8,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<AudioPlayback> played = new();
     private readonly Dictionary<int, Voice> voices = new();
-    // Kept between frames: a voice ending is no reason for garbage.
-    private readonly List<int> endedVoices = new();
+    // Kept between frames: a sound that ends costs the frame no allocation.
+    private readonly List<int> ended = new();
     private int nextId;
 
     public bool IsAvailable => true;
@@ -49,7 +49,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
         {
             return;
         }
-        var ended = endedVoices;
+        ended.Clear();
         foreach (var (id, v) in voices)
         {
             if (v.Loop)

@@ -45,4 +45,22 @@ public static class RegularFile
         refusal = null;
         return buffer.ToArray();
     }
+
+    /// <summary>
+    /// The file opened for reading a part at a time (a long sound streamed as it plays), or null with
+    /// <paramref name="refusal"/> saying why when it is not a regular file. A missing file, or one that
+    /// cannot be opened, throws as <see cref="File.OpenRead"/> does.
+    /// </summary>
+    public static FileStream? OpenRead(string path, out string? refusal)
+    {
+        var kind = StoredFileKinds.Of(path);
+        if (kind is not (StoredFileKind.Regular or StoredFileKind.Missing))
+        {
+            refusal = $"it is {StoredFileKinds.Describe(kind)}, not a regular file";
+            return null;
+        }
+        refusal = null;
+        // Deleting or replacing the file (a cache rendered again) leaves this reader on the old one.
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 16 * 1024, FileOptions.SequentialScan);
+    }
 }

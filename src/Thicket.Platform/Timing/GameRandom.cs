@@ -3,7 +3,7 @@ namespace Thicket.Platform.Timing;
 /// <summary>
 /// The one source of chance of a run. The same seed gives the same sequence, whoever draws from
 /// it: the game's own draws here, and the draws for what only looks or sounds different (where a
-/// leaf drifts, which tune plays next) through <see cref="Decoration"/>.
+/// leaf drifts) through <see cref="Decoration"/>.
 /// </summary>
 /// <remarks>
 /// A place in the sequence can be marked and gone back to (<see cref="Mark"/>, <see cref="Rewind"/>),

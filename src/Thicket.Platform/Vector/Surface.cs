@@ -5,20 +5,37 @@ using System.Runtime.Intrinsics;
 namespace Thicket.Platform.Vector;
 
 /// <summary>
-/// A rectangle of premultiplied float RGBA pixels placed at (Left, Top) in the picture. Its memory
-/// is borrowed from the shared pool and given back on dispose: start-up paints a hundred pictures,
-/// and fresh large arrays for each would cost more than the painting.
+/// A rectangle of premultiplied float RGBA pixels placed at (Left, Top) in the picture. The memory of
+/// a small one is borrowed from the shared pool and given back on dispose: start-up paints a hundred
+/// pictures, most of them small, and fresh arrays for each would cost more than the painting. A large
+/// one (a layer as big as the window) is allocated and left to the collector: the shared pool keeps an
+/// array of each size for every thread that painted, which after start-up held some 40 MB of them for
+/// the rest of the run, and such a picture takes far longer to paint than its array to allocate.
 /// </summary>
 internal sealed class Surface : IDisposable
 {
+    /// <summary>The largest surface borrowed from the pool: a picture of 128 × 128 pixels.</summary>
+    private const int PooledFloats = 128 * 128 * 4;
+
+    private bool pooled;
+
     public Surface(int left, int top, int width, int height)
     {
         Left = left;
         Top = top;
         Width = width;
         Height = height;
-        Pixels = ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(Pixels, 0, width * height * 4);
+        int length = width * height * 4;
+        pooled = length <= PooledFloats;
+        if (pooled)
+        {
+            Pixels = ArrayPool<float>.Shared.Rent(length);
+            Array.Clear(Pixels, 0, length);
+        }
+        else
+        {
+            Pixels = new float[length];
+        }
     }
 
     public int Left { get; }
@@ -37,11 +54,12 @@ internal sealed class Surface : IDisposable
 
     public void Dispose()
     {
-        if (Pixels.Length > 0)
+        if (pooled)
         {
             ArrayPool<float>.Shared.Return(Pixels);
-            Pixels = [];
+            pooled = false;
         }
+        Pixels = [];
     }
 
     /// <summary>Lays <paramref name="layer"/> over this surface (source over), faded by <paramref name="opacity"/>.</summary>

@@ -50,11 +50,12 @@ public sealed class ClipTests(RenderedSounds sounds)
     public void LengthLevelAndPeakAreInTheirBands(string name, double shortest, double longest, double lowLevel, double highLevel, double lowPeak, double highPeak)
     {
         var clip = sounds.Clips[name];
+        var samples = sounds.Samples[name];
         var recipe = RenderedSounds.Recipe(name);
         double level = recipe.Kind == Thicket.Audio.Synthesis.ClipKind.Effect
-            ? Thicket.Audio.Synthesis.Loudness.ShortTermPeak(clip.Samples)
-            : Measure.Db(Measure.Rms(clip.Samples));
-        double peak = Measure.Db(Measure.Peak(clip.Samples));
+            ? Thicket.Audio.Synthesis.Loudness.ShortTermPeak(samples)
+            : Measure.Db(Measure.Rms(samples));
+        double peak = Measure.Db(Measure.Peak(samples));
         Assert.Equal(44_100, clip.SampleRate);
         Assert.InRange(clip.Length, shortest, longest);
         Assert.InRange(level, lowLevel, highLevel);
@@ -65,7 +66,7 @@ public sealed class ClipTests(RenderedSounds sounds)
     [MemberData(nameof(Names))]
     public void NothingClipsAndNothingSitsOffCentre(string name)
     {
-        var samples = sounds.Clips[name].Samples;
+        var samples = sounds.Samples[name];
         Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
         Assert.InRange(Measure.Mean(samples), -1e-3, 1e-3);
         Assert.True(Measure.Db(Measure.Rms(samples)) > -45, "audible");
@@ -76,7 +77,7 @@ public sealed class ClipTests(RenderedSounds sounds)
     public void OneShotsStartAndEndInSilenceAndLoopsJoinLikeAnyOtherStep(string name)
     {
         var clip = sounds.Clips[name];
-        var s = clip.Samples;
+        var s = sounds.Samples[name];
         if (RenderedSounds.Recipe(name).Loops)
         {
             double jump = Math.Abs(s[0] - s[^1]);
@@ -99,7 +100,7 @@ public sealed class ClipTests(RenderedSounds sounds)
     public void FootstepsLoopEvenlyWithTheJoinBetweenSteps()
     {
         var clip = sounds.Clips[nameof(AudioManager.Effects.Footsteps)];
-        var s = clip.Samples;
+        var s = sounds.Samples[clip.Name];
         double peak = Measure.Peak(s);
         int quiet = clip.SampleRate / 100;
         Assert.True(Measure.Peak(s.AsSpan(0, quiet)) < peak / 100, "quiet just after the join");
@@ -129,11 +130,41 @@ public sealed class ClipTests(RenderedSounds sounds)
     [Fact]
     public void TheBankHasEveryEffect()
     {
-        Assert.Equal(Enum.GetValues<AudioManager.Effects>().Order(), sounds.Bank.Effects.Keys.Order());
-        foreach (var (effect, clip) in sounds.Bank.Effects)
+        Assert.Equal(Enum.GetValues<AudioManager.Effects>().Order(), sounds.Effects.Keys.Order());
+        foreach (var (effect, clip) in sounds.Effects)
         {
             Assert.Equal(effect.ToString(), clip.Name);
         }
+    }
+
+    public static TheoryData<string> EffectNames()
+    {
+        var names = new TheoryData<string>();
+        foreach (var (effect, _) in Thicket.Audio.Synthesis.SoundCatalog.Effects)
+        {
+            names.Add(effect.ToString());
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Effects are held and played at 16 bits: what is heard is what mastering made, to within half a
+    /// step (mastering already rounds to steps, so in fact exactly), and nothing is clipped or shifted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void EffectsHeldAtSixteenBitsAreTheMasteredSound(string name)
+    {
+        var mastered = RenderedSounds.Recipe(name).RenderSamples();
+        var held = sounds.Clips[name];
+        Assert.False(held.IsStreamed);
+        Assert.Equal(mastered.Length, held.Samples.Length);
+        double worst = 0;
+        for (int i = 0; i < mastered.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(held.Samples[i] * (double)AudioClip.StepValue - mastered[i]));
+        }
+        Assert.True(worst <= AudioClip.StepValue / 2.0, $"{name} is {worst / AudioClip.StepValue:F2} steps off what mastering made");
     }
 
     /// <summary>A clip is the same sound every time it is made, or the cache would serve a stale one as current.</summary>
@@ -142,12 +173,14 @@ public sealed class ClipTests(RenderedSounds sounds)
     {
         var log = new Thicket.Platform.Logging.MemoryLog();
         var bank = Thicket.Audio.Synthesis.GameSoundBank.Load(null, log);
-        var again = new List<AudioClip>(bank.Effects.Values);
+        var again = new List<AudioClip>((await bank.Effects).Values);
         again.AddRange(await bank.Music);
         again.AddRange(await bank.NatureSounds);
         foreach (var clip in again)
         {
-            Assert.True(clip.Samples.AsSpan().SequenceEqual(sounds.Clips[clip.Name].Samples), clip.Name + " rendered differently");
+            Assert.True(clip.ReadAll().AsSpan().SequenceEqual(sounds.Steps[clip.Name]), clip.Name + " rendered differently");
+            // With no cache to stream from, every clip is held.
+            Assert.False(clip.IsStreamed, clip.Name);
         }
         Assert.Empty(log.Entries);
     }

@@ -17,10 +17,11 @@ public sealed class RenderedSounds : IDisposable
         Log = new MemoryLog();
         var bank = GameSoundBank.Load(DataFolder, Log);
         Bank = bank;
+        Effects = bank.Effects.GetAwaiter().GetResult();
         Music = bank.Music.GetAwaiter().GetResult();
         Nature = bank.NatureSounds.GetAwaiter().GetResult();
         var all = new Dictionary<string, AudioClip>();
-        foreach (var clip in bank.Effects.Values)
+        foreach (var clip in Effects.Values)
         {
             all[clip.Name] = clip;
         }
@@ -33,13 +34,22 @@ public sealed class RenderedSounds : IDisposable
             all[clip.Name] = clip;
         }
         Clips = all;
+        var steps = new Dictionary<string, short[]>();
+        var samples = new Dictionary<string, float[]>();
+        foreach (var (name, clip) in all)
+        {
+            steps[name] = clip.ReadAll();
+            samples[name] = Array.ConvertAll(steps[name], step => step * AudioClip.StepValue);
+        }
+        Steps = steps;
+        Samples = samples;
         string? dump = Environment.GetEnvironmentVariable("THICKET_SOUND_DUMP");
         if (!string.IsNullOrEmpty(dump))
         {
             Directory.CreateDirectory(dump);
             foreach (var recipe in Recipes())
             {
-                WavFile.Write(Path.Combine(dump, recipe.FileStem + ".wav"), all[recipe.Name]);
+                WavFile.Write(Path.Combine(dump, recipe.FileStem + ".wav"), steps[recipe.Name], Thicket.Audio.Synthesis.Synth.SampleRate);
             }
         }
     }
@@ -51,11 +61,19 @@ public sealed class RenderedSounds : IDisposable
 
     public GameSoundBank Bank { get; }
 
+    public IReadOnlyDictionary<Thicket.Audio.AudioManager.Effects, AudioClip> Effects { get; }
+
     public IReadOnlyList<AudioClip> Music { get; }
 
     public IReadOnlyList<AudioClip> Nature { get; }
 
     public IReadOnlyDictionary<string, AudioClip> Clips { get; }
+
+    /// <summary>Every clip's samples as 16-bit steps, read through its reader (streamed clips from their files).</summary>
+    public IReadOnlyDictionary<string, short[]> Steps { get; }
+
+    /// <summary>Every clip's samples from -1 to 1, as the ears and the tests' measures take them.</summary>
+    public IReadOnlyDictionary<string, float[]> Samples { get; }
 
     internal static IEnumerable<ClipRecipe> Recipes()
     {

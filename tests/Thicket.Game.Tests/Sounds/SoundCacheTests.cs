@@ -17,40 +17,58 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
 
     public static TheoryData<string> Damages => new() { "flipped sample", "cut short", "empty", "foreign", "other version in header", "other sample rate", "a FIFO", "a link to an endless device" };
 
+    /// <summary>Every damage, to a held effect and to a streamed nature loop.</summary>
+    public static TheoryData<string, string> DamagedClips()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var damage in Damages)
+        {
+            cases.Add(damage.Data, "CutTree");
+            cases.Add(damage.Data, "Birds");
+        }
+        return cases;
+    }
+
+    /// <summary>What can happen to a streamed clip's file after the game checked it, while it runs.</summary>
+    public static TheoryData<string> LaterDamages => new() { "flipped sample", "cut short", "cut short while it plays", "deleted", "a FIFO" };
+
     [Fact]
     public async Task ClipsReadBackFromTheCacheAreTheRenderedOnesAndNothingIsSaid()
     {
         string data = CopyOfCache();
         var log = new MemoryLog();
         var bank = GameSoundBank.Load(data, log);
-        var read = new List<AudioClip>(bank.Effects.Values);
+        var read = new List<AudioClip>((await bank.Effects).Values);
         read.AddRange(await bank.Music);
         read.AddRange(await bank.NatureSounds);
         Assert.Equal(sounds.Clips.Count, read.Count);
         foreach (var clip in read)
         {
-            Assert.True(clip.Samples.AsSpan().SequenceEqual(sounds.Clips[clip.Name].Samples), clip.Name + " came back different");
+            Assert.True(clip.ReadAll().AsSpan().SequenceEqual(sounds.Steps[clip.Name]), clip.Name + " came back different");
             Assert.Equal(44_100, clip.SampleRate);
+            // The long clips play from their files: nothing of them is held.
+            bool isLong = RenderedSounds.Recipe(clip.Name).Kind != ClipKind.Effect;
+            Assert.True(clip.IsStreamed == isLong, clip.Name + (isLong ? " is held, not streamed" : " is streamed, not held"));
+            Assert.Equal(isLong ? 0 : clip.SampleCount, clip.Samples.Length);
         }
         Assert.Empty(log.Entries);
         Assert.Empty(sounds.Log.Entries);
     }
 
     [Theory]
-    [MemberData(nameof(Damages))]
-    public async Task ABadFileIsRenderedAgainWithOneLineAndRewritten(string damage)
+    [MemberData(nameof(DamagedClips))]
+    public async Task ABadFileIsRenderedAgainWithOneLineAndRewritten(string damage, string name)
     {
         string data = CopyOfCache();
-        var recipe = RenderedSounds.Recipe("CutTree");
+        var recipe = RenderedSounds.Recipe(name);
         string path = CacheFile(data, recipe);
         Damage(path, damage);
 
         var log = new MemoryLog();
         var bank = GameSoundBank.Load(data, log);
-        await bank.Music;
-        await bank.NatureSounds;
+        var all = (await bank.Effects).Values.Concat(await bank.Music).Concat(await bank.NatureSounds);
 
-        Assert.True(bank.Effects[Thicket.Audio.AudioManager.Effects.CutTree].Samples.AsSpan().SequenceEqual(sounds.Clips["CutTree"].Samples));
+        Assert.True(all.Single(c => c.Name == name).ReadAll().AsSpan().SequenceEqual(sounds.Steps[name]));
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(path, line.Message, StringComparison.Ordinal);
@@ -59,6 +77,45 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
         var again = GameSoundBank.Load(data, next);
         await again.Music;
         await again.NatureSounds;
+        Assert.Empty(next.Entries);
+    }
+
+    /// <summary>
+    /// A streamed file that goes bad after the game checked it (another program, a full disk, the player
+    /// clearing the folder) is heard as it is this time, or not at all, without a crash; it is told once,
+    /// rendered again in the background, and played whole from then on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LaterDamages))]
+    public async Task AStreamedFileThatGoesBadWhileTheGameRunsIsToldOnceAndRenderedAgain(string damage)
+    {
+        string data = CopyOfCache();
+        var log = new MemoryLog();
+        var bank = GameSoundBank.Load(data, log);
+        var birds = (await bank.NatureSounds).Single(c => c.Name == "Birds");
+        var whole = sounds.Steps["Birds"];
+        string path = CacheFile(data, RenderedSounds.Recipe("Birds"));
+
+        var heard = damage == "cut short while it plays" ? ReadCuttingMidway(birds, path) : DamageThenRead(birds, path, damage);
+
+        // Told by the play that met the damage, not only by the next one.
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+        Assert.Contains("rendering it again", line.Message, StringComparison.Ordinal);
+        Assert.False(heard.AsSpan().SequenceEqual(whole), "the damage was heard as it is");
+        Assert.True(heard.Length <= whole.Length);
+        var again = birds.ReadAll();
+        var repair = ((CachedClipFile)birds.Source!).Repair;
+        Assert.NotNull(repair);
+        await repair;
+
+        Assert.True(birds.ReadAll().AsSpan().SequenceEqual(whole), "played whole once rendered again");
+        Assert.True(again.Length == 0 || again.AsSpan().SequenceEqual(heard) || again.AsSpan().SequenceEqual(whole));
+        Assert.Single(log.Entries);
+        var next = new MemoryLog();
+        var later = GameSoundBank.Load(data, next);
+        await later.NatureSounds;
         Assert.Empty(next.Entries);
     }
 
@@ -97,10 +154,11 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
         var music = await bank.Music;
         var nature = await bank.NatureSounds;
 
-        Assert.Equal(Enum.GetValues<Thicket.Audio.AudioManager.Effects>().Length, bank.Effects.Count);
+        var effects = await bank.Effects;
+        Assert.Equal(Enum.GetValues<Thicket.Audio.AudioManager.Effects>().Length, effects.Count);
         Assert.Equal(sounds.Music.Count, music.Count);
         Assert.Equal(sounds.Nature.Count, nature.Count);
-        Assert.True(bank.Effects[Thicket.Audio.AudioManager.Effects.Fanfare].Samples.AsSpan().SequenceEqual(sounds.Clips["Fanfare"].Samples));
+        Assert.True(effects[Thicket.Audio.AudioManager.Effects.Fanfare].Samples.SequenceEqual(sounds.Steps["Fanfare"]));
         var line = Assert.Single(log.Entries);
         Assert.Contains("could not be written", line.Message, StringComparison.Ordinal);
     }
@@ -111,12 +169,36 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
     {
         var clip = sounds.Clips["SelectUnit"];
         byte[] bytes = File.ReadAllBytes(CacheFile(sounds.DataFolder, RenderedSounds.Recipe("SelectUnit")));
-        Assert.Equal(ClipCache.HeaderSize + 2 * clip.Samples.Length, bytes.Length);
+        Assert.Equal(ClipCache.HeaderSize + 2 * clip.SampleCount, bytes.Length);
         Assert.Equal("TKAU"u8.ToArray(), bytes[..4]);
         Assert.Equal(GameSoundBank.GeneratorVersion, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
         Assert.Equal(44_100, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)));
-        Assert.Equal(clip.Samples.Length, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)));
+        Assert.Equal(clip.SampleCount, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)));
         Assert.Equal(bytes, ClipCache.Encode(clip.Samples, GameSoundBank.GeneratorVersion));
+    }
+
+    private static short[] DamageThenRead(AudioClip clip, string path, string damage)
+    {
+        Damage(path, damage);
+        return clip.ReadAll();
+    }
+
+    /// <summary>Reads a quarter of the clip, cuts its file in half under the reader, and reads on to the end.</summary>
+    private static short[] ReadCuttingMidway(AudioClip clip, string path)
+    {
+        using var reader = clip.OpenReader()!;
+        var heard = new short[clip.SampleCount];
+        int filled = reader.Read(heard.AsSpan(0, clip.SampleCount / 4));
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+        {
+            file.SetLength(file.Length / 2);
+        }
+        int got;
+        while ((got = reader.Read(heard.AsSpan(filled))) > 0)
+        {
+            filled += got;
+        }
+        return heard[..filled];
     }
 
     public void Dispose()
@@ -154,6 +236,9 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
                 break;
             case "foreign":
                 File.WriteAllText(path, "RIFF....WAVEfmt this is some other program's file");
+                break;
+            case "deleted":
+                File.Delete(path);
                 break;
             case "a FIFO":
                 File.Delete(path);

@@ -29,18 +29,21 @@ internal sealed class ClipRecipe
     /// <summary>The clip's name as a file name: kind, then words in lower case joined by dashes ("effect-complete-line").</summary>
     public string FileStem { get; }
 
-    public AudioClip Render()
+    /// <summary>The clip, held as the 16-bit steps its mastering rounds it to.</summary>
+    public AudioClip Render() => new(Name, RenderSamples(), Synth.SampleRate);
+
+    /// <summary>The finished samples as mastering gives them, from -1 to 1 (already on 16-bit steps, with dither).</summary>
+    public float[] RenderSamples()
     {
         var random = new SynthRandom(Seed(Name));
         var samples = raw(random.Fork(1));
         var dither = random.Fork(2);
-        var finished = Kind switch
+        return Kind switch
         {
             ClipKind.Effect => Mastering.Effect(samples, Loops, dither),
             ClipKind.Music => Mastering.Music(samples, dither),
             _ => Mastering.Nature(samples, dither),
         };
-        return new AudioClip(Name, finished, Synth.SampleRate);
     }
 
     public override string ToString() => Name;

@@ -1,3 +1,4 @@
+using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
 
@@ -5,53 +6,83 @@ namespace Thicket.Audio.Synthesis;
 
 /// <summary>
 /// Every sound of the game, synthesised here and kept in a cache under the data folder. The effects are
-/// ready when <see cref="Load"/> returns (read from the cache, or rendered at once: they take a few tens
-/// of milliseconds); the music and the nature loops come from the cache or are rendered on the thread
-/// pool, one task per clip, so start-up never waits for them.
+/// read from the cache (or rendered, a few tens of milliseconds) on the thread pool as soon as the bank
+/// is made, and held in memory at 16 bits. The music and the nature loops are long: they are checked in
+/// the cache, or rendered and stored there, one after another on one low-priority thread (rendered all
+/// at once they would take hundreds of megabytes for a moment), each ready as soon as it is done, and
+/// then streamed from their files as they play, so that nothing of them is held. A bank can hold the
+/// long clips back until <see cref="StartLongClips"/>, so that they do not compete with the first screen
+/// for the processor.
 /// </summary>
 public sealed class GameSoundBank
 {
     /// <summary>Bump when any sound changes: it names the cache's files, and files of other versions are deleted.</summary>
     public const int GeneratorVersion = 2;
 
-    private GameSoundBank(IReadOnlyDictionary<AudioManager.Effects, AudioClip> effects, Task<IReadOnlyList<AudioClip>> music, Task<IReadOnlyList<AudioClip>> nature)
+    private readonly TaskCompletionSource longClipsStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameSoundBank(ClipCache cache)
     {
-        Effects = effects;
-        Music = music;
-        NatureSounds = nature;
+        Effects = ObtainEffects(cache);
+        var music = Pending(SoundCatalog.Music.Count);
+        var nature = Pending(SoundCatalog.Nature.Count);
+        MusicClips = Array.ConvertAll(music, c => c.Task);
+        NatureClips = Array.ConvertAll(nature, c => c.Task);
+        Music = All(MusicClips);
+        NatureSounds = All(NatureClips);
+        _ = ObtainLong(cache, music, nature, longClipsStart.Task);
     }
 
-    public IReadOnlyDictionary<AudioManager.Effects, AudioClip> Effects { get; }
+    /// <summary>One clip per effect, held in memory; ready a moment after the bank is made.</summary>
+    public Task<IReadOnlyDictionary<AudioManager.Effects, AudioClip>> Effects { get; }
 
-    /// <summary>The music pieces, in a fixed order.</summary>
+    /// <summary>The music pieces, in a fixed order, once all are ready.</summary>
     public Task<IReadOnlyList<AudioClip>> Music { get; }
 
-    /// <summary>The nature loops, in a fixed order.</summary>
+    /// <summary>The nature loops, in a fixed order, once all are ready.</summary>
     public Task<IReadOnlyList<AudioClip>> NatureSounds { get; }
 
-    /// <param name="cacheFolder">The game's data folder; the cache is its "audio-cache" folder. Null: no cache, everything rendered.</param>
-    public static GameSoundBank Load(string? cacheFolder, ILog log)
+    /// <summary>Each music piece, in the order of <see cref="Music"/>, as soon as it is ready.</summary>
+    public IReadOnlyList<Task<AudioClip>> MusicClips { get; }
+
+    /// <summary>Each nature loop, in the order of <see cref="NatureSounds"/>, as soon as it is ready.</summary>
+    public IReadOnlyList<Task<AudioClip>> NatureClips { get; }
+
+    /// <param name="cacheFolder">The game's data folder; the cache is its "audio-cache" folder. Null: no cache, everything rendered and held.</param>
+    /// <param name="holdLongClips">Whether the music and nature loops wait for <see cref="StartLongClips"/>.</param>
+    public static GameSoundBank Load(string? cacheFolder, ILog log, bool holdLongClips = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var cache = ClipCache.Open(cacheFolder, log, GeneratorVersion);
-        // The effects are wanted now: each on its own pool thread, waited for here.
-        var rendering = new Task<AudioClip>[SoundCatalog.Effects.Count];
-        for (int i = 0; i < rendering.Length; i++)
+        var bank = new GameSoundBank(ClipCache.Open(cacheFolder, log, GeneratorVersion));
+        if (!holdLongClips)
         {
-            var recipe = SoundCatalog.Effects[i].Recipe;
-            rendering[i] = Task.Run(() => Obtain(recipe, cache));
+            bank.StartLongClips();
         }
-        var effects = new Dictionary<AudioManager.Effects, AudioClip>();
-        for (int i = 0; i < rendering.Length; i++)
-        {
-            effects[SoundCatalog.Effects[i].Effect] = rendering[i].GetAwaiter().GetResult();
-        }
-        var music = Task.Run(() => ObtainAll(SoundCatalog.Music, cache));
-        var nature = Task.Run(() => ObtainAll(SoundCatalog.Nature, cache));
-        return new GameSoundBank(effects, music, nature);
+        return bank;
     }
 
-    private static AudioClip Obtain(ClipRecipe recipe, ClipCache cache)
+    /// <summary>Lets the music and the nature loops be made (again and again is the same as once).</summary>
+    public void StartLongClips() => longClipsStart.TrySetResult();
+
+    private static async Task<IReadOnlyDictionary<AudioManager.Effects, AudioClip>> ObtainEffects(ClipCache cache)
+    {
+        // Each effect on its own pool thread: a first start renders them all at once.
+        var tasks = new Task<AudioClip>[SoundCatalog.Effects.Count];
+        for (int i = 0; i < tasks.Length; i++)
+        {
+            var recipe = SoundCatalog.Effects[i].Recipe;
+            tasks[i] = Task.Run(() => ObtainHeld(recipe, cache));
+        }
+        var clips = await Task.WhenAll(tasks).ConfigureAwait(false);
+        var effects = new Dictionary<AudioManager.Effects, AudioClip>();
+        for (int i = 0; i < clips.Length; i++)
+        {
+            effects[SoundCatalog.Effects[i].Effect] = clips[i];
+        }
+        return effects;
+    }
+
+    private static AudioClip ObtainHeld(ClipRecipe recipe, ClipCache cache)
     {
         var clip = cache.TryRead(recipe);
         if (clip is null)
@@ -62,14 +93,51 @@ public sealed class GameSoundBank
         return clip;
     }
 
-    private static async Task<IReadOnlyList<AudioClip>> ObtainAll(IReadOnlyList<ClipRecipe> recipes, ClipCache cache)
+    private static TaskCompletionSource<AudioClip>[] Pending(int count)
     {
-        var tasks = new Task<AudioClip>[recipes.Count];
-        for (int i = 0; i < recipes.Count; i++)
+        var pending = new TaskCompletionSource<AudioClip>[count];
+        for (int i = 0; i < count; i++)
         {
-            var recipe = recipes[i];
-            tasks[i] = Task.Run(() => Obtain(recipe, cache));
+            pending[i] = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
         }
-        return await Task.WhenAll(tasks).ConfigureAwait(false);
+        return pending;
+    }
+
+    private static async Task<IReadOnlyList<AudioClip>> All(IReadOnlyList<Task<AudioClip>> clips) => await Task.WhenAll(clips).ConfigureAwait(false);
+
+    /// <summary>
+    /// A nature loop, then a music piece, and so on: the first screen has one of each to play soonest
+    /// (a loop takes a fifth of a second to render, a piece about a second).
+    /// </summary>
+    private static async Task ObtainLong(ClipCache cache, TaskCompletionSource<AudioClip>[] music, TaskCompletionSource<AudioClip>[] nature, Task start)
+    {
+        await start.ConfigureAwait(false);
+        var order = new List<(ClipRecipe Recipe, TaskCompletionSource<AudioClip> Done)>();
+        for (int i = 0; i < Math.Max(music.Length, nature.Length); i++)
+        {
+            if (i < nature.Length)
+            {
+                order.Add((SoundCatalog.Nature[i], nature[i]));
+            }
+            if (i < music.Length)
+            {
+                order.Add((SoundCatalog.Music[i], music[i]));
+            }
+        }
+        await LowPriorityWork.Run(() =>
+        {
+            foreach (var (recipe, done) in order)
+            {
+                try
+                {
+                    done.SetResult(cache.TryStream(recipe) ?? cache.Keep(recipe, recipe.Render()));
+                }
+                catch (Exception e)
+                {
+                    // Told by whoever takes the clip in; the other clips are still made.
+                    done.SetException(e);
+                }
+            }
+        }).ConfigureAwait(false);
     }
 }
