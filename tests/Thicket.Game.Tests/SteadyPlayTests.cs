@@ -9,7 +9,8 @@ public sealed class SteadyPlayTests
     private static void WaitForTheSounds(GameScreen game)
     {
         var bank = Thicket.Scenes.GameSounds.Bank(null, game.Engine.Log);
-        Assert.True(game.Host.RunUntil(() => bank.Music.IsCompleted && bank.NatureSounds.IsCompleted, 600f));
+        // They are made on other threads, in real time: headless frames run far faster than that.
+        Assert.True(Task.WhenAll(bank.Music, bank.NatureSounds).Wait(TimeSpan.FromMinutes(5)));
         game.Host.RunSeconds(10f);
     }
 

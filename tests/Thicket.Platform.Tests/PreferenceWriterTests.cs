@@ -129,7 +129,10 @@ public sealed class PreferenceWriterTests : IDisposable
             hold.Release();
             store.WaitForWrites();
         }
-        Assert.Equal(2, store.SaveCount);
+        // The first write takes whatever round is newest when its thread starts (on a busy machine
+        // the whole burst may be in by then): one write, or two, never one per save.
+        Assert.InRange(store.SaveCount, 1, 2);
+        int burstWrites = store.SaveCount;
         Assert.False(store.SavePending);
         Assert.Equal(50, PreferenceStore.Open(FilePath, new MemoryLog()).GetInt("round"));
 
@@ -154,7 +157,7 @@ public sealed class PreferenceWriterTests : IDisposable
             Assert.True(store.Save());
             releaser.Join();
         }
-        Assert.Equal(4, store.SaveCount);
+        Assert.Equal(burstWrites + 2, store.SaveCount);
         Assert.Equal(52, PreferenceStore.Open(FilePath, new MemoryLog()).GetInt("round"));
         Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
