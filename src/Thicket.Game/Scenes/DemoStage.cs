@@ -123,6 +123,8 @@ public sealed class DemoStage
     private void BuildCells(DemoBoard board)
     {
         var layer = Layer("DemoCells");
+        // The floor stays as it is between the demo's moves, though the demo around it plays on.
+        layer.AddComponent<StillLayer>();
         int count = Columns * Rows;
         Floors = new Image[count];
         AlertLooks = new GameObject[count];
