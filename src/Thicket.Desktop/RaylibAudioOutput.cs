@@ -21,7 +21,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> ended = new();
+    private readonly List<int> ended = new(16);
     private readonly StreamFeeder? feeder;
     private int nextId;
 

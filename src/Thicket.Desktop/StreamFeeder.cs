@@ -24,7 +24,7 @@ internal sealed unsafe class StreamFeeder : IDisposable
     private readonly Dictionary<int, StreamVoice> voices = new();
     private readonly Lock gate = new();
     private readonly List<StreamVoice> pass = new();
-    private readonly List<int> finished = new();
+    private readonly List<int> finished = new(16);
     private readonly AutoResetEvent wake = new(false);
     private readonly ILog log;
     private readonly short[] chunk = new short[ChunkFrames];

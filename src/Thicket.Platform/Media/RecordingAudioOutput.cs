@@ -8,8 +8,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<AudioPlayback> played = new();
     private readonly Dictionary<int, Voice> voices = new();
-    // Kept between frames: a sound that ends costs the frame no allocation.
-    private readonly List<int> ended = new();
+    // Kept between frames, with room from the start: a sound that ends costs the frame no allocation.
+    private readonly List<int> ended = new(16);
     private int nextId;
 
     public bool IsAvailable => true;
