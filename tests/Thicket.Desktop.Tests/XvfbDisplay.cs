@@ -26,7 +26,7 @@ public sealed class XvfbDisplay : IDisposable
         }
         for (int number = 90 + Environment.ProcessId % 50; number < 250; number++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -59,6 +59,36 @@ public sealed class XvfbDisplay : IDisposable
     }
 
     public string? Display { get; }
+
+    /// <summary>
+    /// Whether a display number is in use. A lock left by a server that was killed names a process
+    /// that is gone: its lock and socket are cleared and the number is free again (otherwise a
+    /// machine where many test runs were killed runs out of numbers).
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        string socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return true;
+            }
+            // The socket goes first: the wait for the new server looks for it.
+            File.Delete(socket);
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
 
     public string? Unavailable { get; }
 
