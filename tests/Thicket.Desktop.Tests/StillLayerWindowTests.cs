@@ -122,20 +122,5 @@ public sealed partial class StillLayerWindowTests : IClassFixture<XvfbDisplay>, 
         return png;
     }
 
-    private static Png Screenshot(GameProcess game, Xdo xdo, string window)
-    {
-        int before = Regex.Count(game.Output, "Screenshot saved to");
-        xdo.Run("mousemove", "--window", window, "5", "5", "sleep", "0.2", "key", "F12");
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (Regex.Count(game.Output, "Screenshot saved to") == before)
-        {
-            Assert.True(sw.ElapsedMilliseconds < 20000, "no screenshot was saved after F12:\n" + game.Output);
-            Thread.Sleep(50);
-        }
-        var match = SavedTo().Matches(game.Output)[^1];
-        return Png.Decode(File.ReadAllBytes(match.Groups[1].Value));
-    }
-
-    [GeneratedRegex("Screenshot saved to '([^']+)'")]
-    private static partial Regex SavedTo();
+    private static Png Screenshot(GameProcess game, Xdo xdo, string window) => F12Screenshots.Take(game, xdo, window);
 }

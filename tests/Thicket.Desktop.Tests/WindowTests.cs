@@ -327,24 +327,9 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
 
     private string FindWindow() => new Xdo(display.Display!).FindGameWindow();
 
-    private Png Screenshot(GameProcess game, string window)
-    {
-        int before = Regex.Count(game.Output, "Screenshot saved to");
-        Xdotool("mousemove", "--window", window, "5", "5", "sleep", "0.2", "key", "F12");
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (Regex.Count(game.Output, "Screenshot saved to") == before)
-        {
-            Assert.True(sw.ElapsedMilliseconds < 20000, "no screenshot was saved after F12:\n" + game.Output);
-            Thread.Sleep(50);
-        }
-        var match = SavedTo().Matches(game.Output)[^1];
-        return Png.Decode(File.ReadAllBytes(match.Groups[1].Value));
-    }
+    private Png Screenshot(GameProcess game, string window) => F12Screenshots.Take(game, new Xdo(display.Display!), window);
 
     private void Xdotool(params string[] arguments) => new Xdo(display.Display!).Run(arguments);
 
     private Dictionary<string, string> Env() => new Xdo(display.Display!).Environment;
-
-    [GeneratedRegex("Screenshot saved to '([^']+)'")]
-    private static partial Regex SavedTo();
 }
