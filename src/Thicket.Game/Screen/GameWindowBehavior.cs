@@ -44,6 +44,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
     public Text? LossReasonText;
 
     private Action? afterHidePauseMenu;
+    private Animator? countdown;
     private int highScoreAtStart;
     private bool started;
 
@@ -78,6 +79,12 @@ public sealed class GameWindowBehavior : Component, IUpdate
         ImageStar1 = FindAnywhere("Star1")?.GetComponent<Image>();
         ImageStar2 = FindAnywhere("Star2")?.GetComponent<Image>();
         ImageStar3 = FindAnywhere("Star3")?.GetComponent<Image>();
+        // Looked up once: the frames of the start drive it.
+        countdown = Engine.Find("CountDownPanel")?.GetComponent<Animator>();
+        if (countdown is null)
+        {
+            Engine.Log.Warn("Game screen: no \"CountDownPanel\" with an animator, so no countdown starts the game.");
+        }
         var board = Global.GameData;
         board.forestField = forestField;
         board.SpawnUnitsField = SpawnUnitsField;
@@ -298,8 +305,8 @@ public sealed class GameWindowBehavior : Component, IUpdate
         }
         else if (board.GameState.CurrentState == GameProcessState.States.Starting)
         {
-            var countdown = Engine.Find("CountDownPanel")?.GetComponent<Animator>();
-            if (countdown is not null && !countdown.GetBool("Start"))
+            // A countdown that is gone or hidden is not driven, as one that is not found.
+            if (countdown != null && countdown.GameObject.ActiveInHierarchy && !countdown.GetBool("Start"))
             {
                 countdown.SetBool("Start", true);
             }
