@@ -347,9 +347,10 @@ public sealed class GameWindowBehavior : Component, IUpdate
                 {
                     generated = GenerateOne(board);
                 }
-                catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
+                catch (Exception ex) when (!Engine.Options.RethrowErrors && ex is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
                 {
-                    // One failed pass ends silently; the next pass tries again.
+                    // One failed pass ends with a log line and the next pass tries again; a strict host
+                    // (the tests) lets the fault through instead, since it is one of the board's.
                     Engine.Log.Warn("Generation pass failed: " + ex.Message);
                 }
             }

@@ -112,7 +112,7 @@ public sealed class RewardedEngineAds : Component
         {
             ready = network.IsRewardedReady(_rewardedVideo);
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex) when (ServiceCalls.Forgives(ex))
         {
             Engine.Log.Warn($"Asking the ad network failed ({ex.GetType().Name}: {ex.Message}); the watch button stays hidden.");
             ready = false;
