@@ -25,7 +25,7 @@ public class SoundBankBenchmarks
     public void Setup()
     {
         data = Directory.CreateTempSubdirectory("thicket-bench-").FullName;
-        cache = ClipCache.Open(data, new MemoryLog(), GameSoundBank.GeneratorVersion);
+        cache = ClipCache.Open(data, new MemoryLog(), GameSoundBank.RecipesKey);
         foreach (var (_, recipe) in SoundCatalog.Effects)
         {
             cache.Write(recipe, recipe.Render());

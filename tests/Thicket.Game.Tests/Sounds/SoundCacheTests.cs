@@ -124,8 +124,8 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
     {
         string data = CopyOfCache();
         string folder = Path.Combine(data, ClipCache.FolderName);
-        string older = Path.Combine(folder, ClipCache.FileName("effect-cut-tree", GameSoundBank.GeneratorVersion - 1));
-        string newer = Path.Combine(folder, ClipCache.FileName("music-morning-dew", GameSoundBank.GeneratorVersion + 5));
+        string older = Path.Combine(folder, ClipCache.FileName("effect-cut-tree", GameSoundBank.RecipesKey - 1));
+        string newer = Path.Combine(folder, ClipCache.FileName("music-morning-dew", GameSoundBank.RecipesKey + 5));
         File.WriteAllBytes(older, [1, 2, 3]);
         File.WriteAllBytes(newer, [1, 2, 3]);
         int current = Directory.GetFiles(folder).Length - 2;
@@ -171,10 +171,10 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
         byte[] bytes = File.ReadAllBytes(CacheFile(sounds.DataFolder, RenderedSounds.Recipe("SelectUnit")));
         Assert.Equal(ClipCache.HeaderSize + 2 * clip.SampleCount, bytes.Length);
         Assert.Equal("TKAU"u8.ToArray(), bytes[..4]);
-        Assert.Equal(GameSoundBank.GeneratorVersion, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
+        Assert.Equal(GameSoundBank.RecipesKey, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
         Assert.Equal(44_100, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)));
         Assert.Equal(clip.SampleCount, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)));
-        Assert.Equal(bytes, ClipCache.Encode(clip.Samples, GameSoundBank.GeneratorVersion));
+        Assert.Equal(bytes, ClipCache.Encode(clip.Samples, GameSoundBank.RecipesKey));
     }
 
     private static short[] DamageThenRead(AudioClip clip, string path, string damage)
@@ -217,7 +217,7 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
     }
 
     private static string CacheFile(string data, ClipRecipe recipe)
-        => Path.Combine(data, ClipCache.FolderName, ClipCache.FileName(recipe.FileStem, GameSoundBank.GeneratorVersion));
+        => Path.Combine(data, ClipCache.FolderName, ClipCache.FileName(recipe.FileStem, GameSoundBank.RecipesKey));
 
     private static void Damage(string path, string damage)
     {
@@ -252,7 +252,7 @@ public sealed class SoundCacheTests(RenderedSounds sounds) : IDisposable
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "other version in header":
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), GameSoundBank.GeneratorVersion + 1);
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), GameSoundBank.RecipesKey + 1);
                 File.WriteAllBytes(path, bytes);
                 break;
             default:

@@ -10,7 +10,7 @@ namespace Thicket.Audio.Synthesis;
 
 /// <summary>
 /// Rendered clips kept on disk so that later starts skip the rendering: one file per clip,
-/// <c>&lt;stem&gt;.v&lt;version&gt;.tkau</c>, a 24-byte header (magic "TKAU", generator version, sample rate,
+/// <c>&lt;stem&gt;.v&lt;version&gt;.tkau</c>, a 24-byte header (magic "TKAU", the version, sample rate,
 /// sample count, a 64-bit checksum of the samples) and then the samples as 16-bit little-endian steps,
 /// which is exactly what the clips hold after mastering. Short clips are read whole; long ones are
 /// checked whole once and then streamed from their file each time they play. Files are written to a
@@ -42,7 +42,7 @@ internal sealed class ClipCache
 
     public ILog Log { get; }
 
-    /// <summary>Opens the cache under <paramref name="dataFolder"/> and deletes the files of other generator versions.</summary>
+    /// <summary>Opens the cache under <paramref name="dataFolder"/> and deletes the files of other versions (the game's is the key of its recipes, <see cref="RecipesKey"/>).</summary>
     public static ClipCache Open(string? dataFolder, ILog log, int version)
     {
         if (dataFolder is null)
@@ -259,7 +259,7 @@ internal sealed class ClipCache
         int fileVersion = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
         if (fileVersion != version)
         {
-            return string.Create(CultureInfo.InvariantCulture, $"holds generator version {fileVersion}, not {version}");
+            return string.Create(CultureInfo.InvariantCulture, $"holds version {fileVersion} of the sounds, not {version}");
         }
         int rate = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
         if (rate != Synth.SampleRate)

@@ -16,8 +16,11 @@ namespace Thicket.Audio.Synthesis;
 /// </summary>
 public sealed class GameSoundBank
 {
-    /// <summary>Bump when any sound changes: it names the cache's files, and files of other versions are deleted.</summary>
-    public const int GeneratorVersion = 2;
+    /// <summary>
+    /// The key of the recipes (see <see cref="Synthesis.RecipesKey"/>): it names the cache's files and
+    /// stands in their headers, and files of other keys are deleted, so a changed sound is rendered again.
+    /// </summary>
+    public static int RecipesKey => Synthesis.RecipesKey.Value;
 
     private readonly TaskCompletionSource longClipsStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -53,7 +56,7 @@ public sealed class GameSoundBank
     public static GameSoundBank Load(string? cacheFolder, ILog log, bool holdLongClips = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var bank = new GameSoundBank(ClipCache.Open(cacheFolder, log, GeneratorVersion));
+        var bank = new GameSoundBank(ClipCache.Open(cacheFolder, log, RecipesKey));
         if (!holdLongClips)
         {
             bank.StartLongClips();

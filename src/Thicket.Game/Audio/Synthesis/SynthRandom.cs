@@ -5,8 +5,8 @@ namespace Thicket.Audio.Synthesis;
 
 /// <summary>
 /// The generator behind every random choice of the sounds (xoshiro128** seeded through SplitMix64).
-/// Written here rather than taken from <see cref="Random"/> so that one generator version renders the
-/// same samples on every runtime: the cache is keyed by that version alone.
+/// Written here rather than taken from <see cref="Random"/> so that the same recipes render the same
+/// samples on every runtime: the cache is keyed by the recipes alone (<see cref="RecipesKey"/>).
 /// </summary>
 internal sealed class SynthRandom
 {
