@@ -49,15 +49,15 @@ public sealed partial class FrameStatsWindowTests : IClassFixture<XvfbDisplay>, 
         game.WaitForLine("Scene 'main' first drawn");
         var xdo = new Xdo(display.Display!);
         string window = xdo.FindGameWindow();
-        Thread.Sleep(1000);
+        game.WaitForLine("Scene 'main' art all painted");
         var before = Screenshot(game, xdo, window);
         xdo.Run("mousemove", "--window", window, "440", "790", "sleep", "0.2", "key", "F3");
         game.WaitForLine("Frame statistics shown");
-        Thread.Sleep(600);
-        var shown = Screenshot(game, xdo, window);
+        // The figures are written a few times a second: the first picture may come before their first text.
+        var shown = F12Screenshots.TakeUntil(game, xdo, window, p => InkIn(p) > 150, 5000, 440, 790);
         xdo.Run("mousemove", "--window", window, "440", "790", "sleep", "0.2", "key", "F3");
         game.WaitForLine("Frame statistics hidden");
-        Thread.Sleep(300);
+        // The F12 after the hiding is handled in a later frame than the F3, so the picture shows it.
         var hidden = Screenshot(game, xdo, window);
 
         // The figures are cream letters on a dark panel in the menu's corner (about 230 × 130 pixels

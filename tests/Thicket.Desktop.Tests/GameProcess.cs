@@ -8,7 +8,9 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> lines = new();
-    private readonly Lock gate = new();
+
+    // A monitor rather than a Lock: a wait for a line sleeps on it until a line comes or the game ends.
+    private readonly object gate = new();
 
     public GameProcess(string display, params string[] arguments)
         : this(display, new Dictionary<string, string>(), arguments)
@@ -35,7 +37,9 @@ internal sealed class GameProcess : IDisposable
         {
             start.Environment[name] = value;
         }
-        process = Process.Start(start)!;
+        process = new Process { StartInfo = start, EnableRaisingEvents = true };
+        process.Exited += (_, _) => Wake();
+        process.Start();
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.BeginOutputReadLine();
@@ -73,26 +77,53 @@ internal sealed class GameProcess : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>Waits for a log line containing the text; gives the line, or fails with everything logged so far.</summary>
-    public string WaitForLine(string text, int timeoutMs = 30000)
+    public string WaitForLine(string text, int timeoutMs = 30000) => WaitForLines(text, 1, timeoutMs);
+
+    /// <summary>How many log lines so far contain the text.</summary>
+    public int CountLines(string text)
     {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < timeoutMs)
+        lock (gate)
         {
-            lock (gate)
-            {
-                var found = lines.FindLast(l => l.Contains(text, StringComparison.Ordinal));
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-            if (process.HasExited)
-            {
-                break;
-            }
-            Thread.Sleep(50);
+            return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
         }
-        throw new Xunit.Sdk.XunitException($"The game did not log '{text}' in time. Its output:\n{Output}");
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="count"/> log lines contain the text (woken by each line the game
+    /// writes); gives the last of them, or fails with everything logged so far.
+    /// </summary>
+    public string WaitForLines(string text, int count, int timeoutMs = 30000)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (gate)
+        {
+            while (!process.HasExited)
+            {
+                if (Found(text, count) is { } line)
+                {
+                    return line;
+                }
+                int left = timeoutMs - (int)deadline.ElapsedMilliseconds;
+                if (left <= 0)
+                {
+                    break;
+                }
+                Monitor.Wait(gate, left);
+            }
+        }
+        if (process.HasExited)
+        {
+            // What the game wrote just before it ended is read to the end first.
+            process.WaitForExit();
+        }
+        lock (gate)
+        {
+            if (Found(text, count) is { } line)
+            {
+                return line;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"The game did not log '{text}' {count} time(s) in time. Its output:\n{Output}");
     }
 
     public bool WaitForExit(int timeoutMs)
@@ -124,6 +155,30 @@ internal sealed class GameProcess : IDisposable
         lock (gate)
         {
             lines.Add(line);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    private string? Found(string text, int count)
+    {
+        string? last = null;
+        int seen = 0;
+        foreach (string line in lines)
+        {
+            if (line.Contains(text, StringComparison.Ordinal))
+            {
+                last = line;
+                seen++;
+            }
+        }
+        return seen >= count ? last : null;
+    }
+
+    private void Wake()
+    {
+        lock (gate)
+        {
+            Monitor.PulseAll(gate);
         }
     }
 }

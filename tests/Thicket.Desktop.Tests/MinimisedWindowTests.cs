@@ -29,12 +29,7 @@ public sealed class MinimisedWindowTests : IClassFixture<ManagedDisplay>, IDispo
         game.WaitForLine("Window shown again.");
 
         xdo.Run("windowminimize", window);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (game.Output.Split('\n').Count(l => l.Contains("Window minimised", StringComparison.Ordinal)) < 2)
-        {
-            Assert.True(sw.ElapsedMilliseconds < 20000, "the second minimising was not seen:\n" + game.Output);
-            Thread.Sleep(50);
-        }
+        game.WaitForLines("Window minimised", 2, 20000);
         Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
         Assert.True(game.WaitForExit(15000), "the minimised game did not end when its window was asked to close:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);

@@ -51,13 +51,13 @@ public sealed partial class StillLayerWindowTests : IClassFixture<XvfbDisplay>, 
         using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--scene", "engine-check", "--seed", "7");
         game.WaitForLine("Scene 'engine-check' first drawn");
         string window = xdo.FindGameWindow();
-        // Long enough for the picture to be painted at the first size.
-        Thread.Sleep(1500);
+        // The picture is painted at the first size.
+        game.WaitForLine("Scene 'engine-check' art all painted");
 
         xdo.Run("windowsize", window, "540", "960");
         // The window settles, and its art and font are made again for the new size.
-        Thread.Sleep(2500);
-        var resized = Screenshot(game, xdo, window);
+        var resized = F12Screenshots.TakeUntil(game, xdo, window,
+            p => (p.Width, p.Height) == (540, 960) && Differing(fresh, p, Left, Top, Right, Bottom) < 0.002 && Differing(fresh, p, Left, GridTop, Right, GridBottom) < 0.002);
 
         Assert.Equal((540, 960), (resized.Width, resized.Height));
         double samples = Differing(fresh, resized, Left, Top, Right, Bottom);

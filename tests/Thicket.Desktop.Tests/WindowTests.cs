@@ -15,6 +15,12 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     private const int ButtonX = 225;
     private const int ButtonY = 728;
 
+    /// <summary>The window's line once the menu is on the screen with all its art.</summary>
+    private const string MenuPainted = "Scene 'main' art all painted";
+
+    /// <summary>The game's line once a game's countdown is over and the board takes moves.</summary>
+    private const string CountdownOver = "Countdown over: the game is on.";
+
     private readonly XvfbDisplay display;
     private readonly string dataDir = Directory.CreateTempSubdirectory("thicket-window-").FullName;
 
@@ -38,7 +44,8 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         Xdotool("sleep", "0.3", "click", "1");
         game.WaitForLine("Engine check: button pressed 2");
         Xdotool("mousemove", "--window", window, Num(ButtonX), Num(ButtonY - 200), "sleep", "0.3", "click", "1");
-        Thread.Sleep(500);
+        // The picture's F12 reaches the game after the click, so once it is saved the click has been handled.
+        Screenshot(game, window);
         Assert.DoesNotContain("button pressed 3", game.Output, StringComparison.Ordinal);
         Xdotool("mousemove", "--window", window, Num(ButtonX), Num(ButtonY), "sleep", "0.3", "click", "1");
         game.WaitForLine("Engine check: button pressed 3");
@@ -137,8 +144,8 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
 
         using var again = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "2");
         ClickFreeGame(again, FindWindow());
-        Thread.Sleep(6000);
-        var continued = Screenshot(again, FindWindow());
+        again.WaitForLine(CountdownOver);
+        var continued = Settled(again, FindWindow());
         Assert.False(HasSomething(continued, 0, 0), "the continued game has the moved unit where it went");
         Assert.True(HasSomething(continued, 3, 3));
         Assert.True(HasSomething(continued, 6, 6));
@@ -153,18 +160,16 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         SeedSavedGame(dataDir);
         using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "1");
         string window = FindWindow();
-        game.WaitForLine("Scene 'main' loaded.");
-        Thread.Sleep(1500);
+        game.WaitForLine(MenuPainted);
         // The pointer rests in a corner of the window, so the keys go to it.
         Xdotool("mousemove", "--window", window, "5", "5", "sleep", "0.3");
         Xdotool("key", "--delay", "200", "Tab", "Tab", "Return");
-        game.WaitForLine("Scene 'FreeGame' loaded.");
-        Thread.Sleep(6000);
+        game.WaitForLine(CountdownOver);
         var before = Screenshot(game, window);
         // From the middle: the first arrow shows the cursor, the rest stop at the corner.
         Xdotool("key", "--delay", "120", "Left", "Left", "Left", "Left", "Up", "Up", "Up", "Up", "Return");
-        Xdotool("key", "--delay", "120", "Right", "Right", "Right", "Down", "Down", "Down", "Return", "sleep", "2");
-        var after = Screenshot(game, window);
+        Xdotool("key", "--delay", "120", "Right", "Right", "Right", "Down", "Down", "Down", "Return");
+        var after = AfterTheWalk(game, window);
         Assert.True(HasSomething(before, 0, 0) && !HasSomething(before, 3, 3), "the seeded unit stands on its first cell");
         Assert.True(!HasSomething(after, 0, 0) && HasSomething(after, 3, 3), "the unit walked to the cell chosen with the keys:\n" + game.Output);
         Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
@@ -180,14 +185,12 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         display.Require();
         using var game = new GameProcess(display.Display!, "--data-dir", dataDir, "--windowed", "450x800", "--seed", "3");
         string window = FindWindow();
-        game.WaitForLine("Scene 'main' loaded.");
-        Thread.Sleep(1500);
+        game.WaitForLine(MenuPainted);
         ClickCanvas(window, 360f, 696f);
-        game.WaitForLine("Scene 'SelectingLevel' loaded.");
-        Thread.Sleep(1500);
+        game.WaitForLine("Scene 'SelectingLevel' art all painted");
         // Level 1, the first button of the first page, then the easy button of its panel.
         ClickCanvas(window, 202f, 295f);
-        Thread.Sleep(800);
+        game.WaitForLine("Difficulty panel: level 1.");
         ClickCanvas(window, 360f, 481f);
         game.WaitForLine("Scene 'FreeGame' loaded.");
         game.WaitForLine("Game screen: level 1 on Easy.");
@@ -264,13 +267,13 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
         string window = FindWindow();
         ClickFreeGame(game, window);
         // The opening animation and the countdown.
-        Thread.Sleep(6000);
+        game.WaitForLine(CountdownOver);
         var before = Screenshot(game, window);
         var (ux, uy) = CellPixel(0, 0);
         var (cx, cy) = CellPixel(3, 3);
         Xdotool("mousemove", "--window", window, Num(ux), Num(uy), "sleep", "0.3", "click", "1", "sleep", "0.4");
-        Xdotool("mousemove", "--window", window, Num(cx), Num(cy), "sleep", "0.3", "click", "1", "sleep", "2");
-        var after = Screenshot(game, window);
+        Xdotool("mousemove", "--window", window, Num(cx), Num(cy), "sleep", "0.3", "click", "1");
+        var after = AfterTheWalk(game, window);
         Assert.True(X11.RequestClose(display.Display!, ulong.Parse(window, CultureInfo.InvariantCulture)), "the close request could not be sent");
         Assert.True(game.WaitForExit(15000), "the game did not end after its window was closed:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
@@ -283,9 +286,7 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     /// <summary>Waits for the main menu of a game in the 450 × 800 window and clicks its free game button.</summary>
     private void ClickFreeGame(GameProcess game, string window)
     {
-        game.WaitForLine("Scene 'main' loaded.");
-        // The menu fades in first.
-        Thread.Sleep(1500);
+        game.WaitForLine(MenuPainted);
         ClickCanvas(window, 360f, 832f);
         game.WaitForLine("Scene 'FreeGame' loaded.");
     }
@@ -328,6 +329,48 @@ public sealed partial class WindowTests : IClassFixture<XvfbDisplay>, IDisposabl
     private string FindWindow() => new Xdo(display.Display!).FindGameWindow();
 
     private Png Screenshot(GameProcess game, string window) => F12Screenshots.Take(game, new Xdo(display.Display!), window);
+
+    /// <summary>
+    /// The board once the unit seeded on (0, 0) has walked to (3, 3) and the units that follow a move
+    /// have walked in: the first picture after the walk whose cells are taken as in the two before it.
+    /// Without the walk in time, the last picture, for the test to judge.
+    /// </summary>
+    private Png AfterTheWalk(GameProcess game, string window)
+    {
+        var walked = F12Screenshots.TakeUntil(game, new Xdo(display.Display!), window, p => !HasSomething(p, 0, 0) && HasSomething(p, 3, 3));
+        return !HasSomething(walked, 0, 0) && HasSomething(walked, 3, 3) ? Settled(game, window) : walked;
+    }
+
+    /// <summary>A picture of the board at rest: its taken cells are the same in three pictures in a row (or the last one after 15 s).</summary>
+    private Png Settled(GameProcess game, string window)
+    {
+        var xdo = new Xdo(display.Display!);
+        var seen = new List<string>();
+        Png picture;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            picture = F12Screenshots.Take(game, xdo, window);
+            seen.Add(TakenCells(picture));
+        }
+        while ((seen.Count < 3 || seen[^1] != seen[^2] || seen[^2] != seen[^3]) && sw.ElapsedMilliseconds < 15000);
+        return picture;
+    }
+
+    /// <summary>The board as text, a row a line: "#" for a cell with something on it, "." for one without.</summary>
+    private static string TakenCells(Png picture)
+    {
+        var cells = new System.Text.StringBuilder();
+        for (int y = 0; y < 7; y++)
+        {
+            for (int x = 0; x < 7; x++)
+            {
+                cells.Append(HasSomething(picture, x, y) ? '#' : '.');
+            }
+            cells.Append('\n');
+        }
+        return cells.ToString();
+    }
 
     private void Xdotool(params string[] arguments) => new Xdo(display.Display!).Run(arguments);
 

@@ -45,6 +45,7 @@ public sealed class SelectingDifficultPnelBehavior : Component
         }
         panel.selectingLevelData = data;
         panel.AfterSetData?.Invoke();
+        engine.Log.Info($"Difficulty panel: level {data.LevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         return panel;
     }
 }

@@ -1,4 +1,5 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Logging;
 
 namespace Thicket.Screen;
 
@@ -10,5 +11,7 @@ public sealed class CountdownBehavior : Component
     {
         GameObject.GetComponent<Animator>()?.SetBool("Start", false);
         Global.GameData.GameState.CurrentState = GameProcessState.States.Start;
+        // Said once a game: what a watcher of the log (the window's tests) waits for before playing.
+        Engine.Log.Info("Countdown over: the game is on.");
     }
 }
