@@ -51,7 +51,9 @@ internal sealed class GameHold
         {
             PausedGame = false;
             Global.Pause = false;
-            if (screen is not null)
+            // A window that goes with its screen may go after it: a screen that is gone has taken its
+            // handler off for good, and giving it back would leave a dead screen on the run's pause.
+            if (EngineObject.Exists(screen))
             {
                 Global.PauseOn += screen.ShowPause;
             }
