@@ -396,9 +396,14 @@ public sealed class GameWindowBehavior : Component, IUpdate
     }
 
     /// <summary>
-    /// The first game of the first run asks whether the player would like the tutorial. The game is
-    /// paused meanwhile without the pause window; closing the question unpauses first and only then
-    /// connects the pause window again, so that the unpause itself shows nothing.
+    /// The first game screen opened while the stored first-launch flag is false (the first game on
+    /// this data folder, in whichever run that is) asks whether the player would like the tutorial.
+    /// The flag is stored as the question opens, not when it is answered, so a game left with the
+    /// question open does not ask again. The game is paused meanwhile without the pause window;
+    /// closing the question first sets the pause to whether a notice is still showing (after "yes"
+    /// the tutorial is, and the game stays paused until its last page goes) and only then connects
+    /// the pause window again, so that neither shows it. When no window can open the game goes on
+    /// at once, as after a "no".
     /// </summary>
     private IEnumerator<Wait> ShowFirstLaunchNotification()
     {

@@ -282,7 +282,11 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Logs an error from game code; rethrows it when the options ask for that.</summary>
+    /// <summary>
+    /// Logs an error that a callback of game code threw and the engine goes on past. It never throws:
+    /// on an engine whose options rethrow errors (<see cref="EngineOptions.RethrowErrors"/>, the tests'
+    /// hosts) its callers do not catch the error in the first place, so it reaches the host instead.
+    /// </summary>
     public void ReportError(Exception error, string where)
     {
         ArgumentNullException.ThrowIfNull(error);
