@@ -68,10 +68,10 @@ public sealed class InterstitialAds : Component
         {
             var ad = sdk.CreateInterstitial(unit);
             interstitialAd = ad;
-            ad.OnAdLoaded += () => OnAdLoadedEvent?.Invoke();
-            ad.OnAdFailedToLoad += _ => OnAdFailedToLoadEvent?.Invoke();
-            ad.OnAdOpening += () => OnAdOpeningEvent?.Invoke();
-            ad.OnAdClosed += () => OnAdClosedEvent?.Invoke();
+            ad.OnAdLoaded += RaiseLoaded;
+            ad.OnAdFailedToLoad += RaiseFailedToLoad;
+            ad.OnAdOpening += RaiseOpening;
+            ad.OnAdClosed += RaiseClosed;
             ad.LoadAd(CreateAdRequest());
         });
         var state = Global.GameData.GameState;
@@ -90,7 +90,23 @@ public sealed class InterstitialAds : Component
         if (interstitialAd is { } ad)
         {
             interstitialAd = null;
+            // An SDK may still deliver a report of an ad it was told to destroy: it reaches no one.
+            ServiceCalls.Guard(Engine.Log, "Leaving the interstitial", () =>
+            {
+                ad.OnAdLoaded -= RaiseLoaded;
+                ad.OnAdFailedToLoad -= RaiseFailedToLoad;
+                ad.OnAdOpening -= RaiseOpening;
+                ad.OnAdClosed -= RaiseClosed;
+            });
             ServiceCalls.Guard(Engine.Log, "Destroying the interstitial", ad.Destroy);
         }
     }
+
+    private void RaiseLoaded() => OnAdLoadedEvent?.Invoke();
+
+    private void RaiseFailedToLoad(string reason) => OnAdFailedToLoadEvent?.Invoke();
+
+    private void RaiseOpening() => OnAdOpeningEvent?.Invoke();
+
+    private void RaiseClosed() => OnAdClosedEvent?.Invoke();
 }

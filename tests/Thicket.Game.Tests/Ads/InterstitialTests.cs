@@ -67,6 +67,23 @@ public class InterstitialTests
         Assert.Equal(Global.InterstitialCounter, Global.CurrentInterstitialCounter);
     }
 
+    // Catches a screen that leaves its listeners on an interstitial it destroyed: a report the SDK
+    // still delivers for it would reach a screen that is gone.
+    [Fact]
+    public void AnInterstitialDestroyedWithItsScreenHasNoListenerLeft()
+    {
+        var sdk = new ScriptedMobileAds();
+        using var game = GameScreen.Open(savedPicture: Quiet, mobileAds: sdk);
+        var ad = Assert.Single(sdk.Interstitials);
+        Assert.True(ad.Listened);
+
+        Global.GoBackScene();
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f), "the menu did not open");
+
+        Assert.True(ad.Destroyed);
+        Assert.False(ad.Listened);
+    }
+
     // Catches a house card that lets the game run behind it, shows the pause window, cannot be
     // closed at once by its button or the back key, or leaves the game held after it.
     [Theory]

@@ -70,6 +70,9 @@ internal sealed class ScriptedMobileAds : IMobileAds
         }
 
         public void Destroy() => Destroyed = true;
+
+        /// <summary>Whether anyone still listens to any report of this ad.</summary>
+        public bool Listened => OnAdLoaded is not null || OnAdFailedToLoad is not null || OnAdOpening is not null || OnAdClosed is not null;
     }
 
     internal sealed class ScriptedVideo : IRewardedVideoAd
