@@ -42,9 +42,9 @@ internal sealed class GameScreen : IDisposable
 
     /// <summary>Opens the game in a data folder (a new one when not given) and runs until the countdown is over.</summary>
     public static GameScreen Open(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English", bool waitForPlay = true, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
-        IAdsService? ads = null, IMobileAds? mobileAds = null)
+        IAdsService? ads = null, IMobileAds? mobileAds = null, bool strict = true)
     {
-        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, ads: ads, mobileAds: mobileAds, frameStep: frameStep, firstLaunchHappened: firstLaunchHappened);
+        var screen = OpenMenu(dataFolder, savedPicture, score, axes, unitsPerStep, seed, deviceLanguage, ads: ads, mobileAds: mobileAds, frameStep: frameStep, firstLaunchHappened: firstLaunchHappened, strict: strict);
         var host = screen.Host;
         // The menu's free game button.
         Global.StartGame(LevelSettings.FreeGameSettings());
@@ -72,7 +72,7 @@ internal sealed class GameScreen : IDisposable
     /// </summary>
     public static GameScreen OpenMenu(string? dataFolder = null, string? savedPicture = null, int score = 0, int axes = 2, int unitsPerStep = 0, int seed = 12345, string deviceLanguage = "English",
         IGameServices? games = null, IAnalyticsService? analytics = null, IAdsService? ads = null, IMobileAds? mobileAds = null, float frameStep = 1f / 60f, bool firstLaunchHappened = true,
-        IUpdateCheckService? updates = null, bool localGames = false)
+        IUpdateCheckService? updates = null, bool localGames = false, bool strict = true)
     {
         string? owned = null;
         if (dataFolder is null)
@@ -105,6 +105,7 @@ internal sealed class GameScreen : IDisposable
             UpdateCheck = updates,
             MobileAds = mobileAds,
             FrameStep = frameStep,
+            Strict = strict,
         });
         GameScenes.Register(host.Engine);
         host.LoadScene(Global.GlobalScene);

@@ -6,8 +6,11 @@ using Thicket.Services;
 
 namespace Thicket.Game.Tests;
 
-/// <summary>The guard around outside services: a service's fault is the service's, a fault of the game's own code is the game's.</summary>
-public sealed class ServiceGuardTests
+/// <summary>
+/// The places where the game goes on past a fault: a service's fault is the service's and is logged;
+/// a fault of the game's own code fails a strict host (the tests') and is logged on the desktop.
+/// </summary>
+public sealed class StrictHostTests
 {
     public static TheoryData<bool, bool, bool> Faults => new()
     {
@@ -44,5 +47,38 @@ public sealed class ServiceGuardTests
         var entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
         Assert.Contains("Showing an ad failed", entry.Message, StringComparison.Ordinal);
+    }
+
+    // Catches a generation pass that swallows a fault of the board's code on a test host (a broken
+    // handler of the board's change would pass every test unseen), or one whose fault stops the
+    // desktop's game instead of costing one pass and a log line.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFaultInAGenerationPassFailsAStrictHostAndIsLoggedOnTheDesktop(bool strict)
+    {
+        using var game = GameScreen.Open(savedPicture: GameScreen.OneCellFree.Replace("234567.", "23456..", StringComparison.Ordinal), strict: strict);
+        game.RunUntilSettled();
+        // Set first: the count's own change tells the board's listeners too.
+        game.Board.NewTreesCountForGenerate = 1;
+        bool thrown = false;
+        game.Board.OnChangeGameData += () =>
+        {
+            if (!thrown)
+            {
+                thrown = true;
+                throw new InvalidOperationException("a broken handler of the board");
+            }
+        };
+
+        if (strict)
+        {
+            var fault = Assert.Throws<InvalidOperationException>(() => game.Host.RunSeconds(1f));
+            Assert.Equal("a broken handler of the board", fault.Message);
+            return;
+        }
+        game.Host.RunSeconds(1f);
+        Assert.True(thrown);
+        Assert.Contains(game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Generation pass failed: a broken handler of the board");
     }
 }
