@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Thicket.Services;
 
 namespace Thicket.Game.Tests;
 
