@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Thicket.Vector;
 
 /// <summary>
@@ -6,10 +8,11 @@ namespace Thicket.Vector;
 /// </summary>
 internal sealed class Gradient
 {
-    /// <summary>Entries of the colour table: 256 steps are finer than 8-bit output can show.</summary>
-    public const int LutSize = 256;
-
-    private readonly float[] lut;
+    /// <summary>
+    /// Skia mixes stops in straight colour: between two stops of different opacity it is given this
+    /// many steps of the premultiplied mix, which brings it within a fraction of an 8-bit step of it.
+    /// </summary>
+    public const int MixSteps = 16;
 
     public Gradient(bool radial, bool userSpace, Affine transform, SpreadMethod spread, SvgLength[] geometry, GradientStop[] stops)
     {
@@ -19,7 +22,7 @@ internal sealed class Gradient
         Spread = spread;
         Geometry = geometry;
         Stops = stops;
-        lut = BuildLut(stops);
+        (SkiaColors, SkiaPositions) = SkiaStops(stops);
     }
 
     public bool Radial { get; }
@@ -35,8 +38,11 @@ internal sealed class Gradient
 
     public GradientStop[] Stops { get; }
 
-    /// <summary>Premultiplied RGBA at <see cref="LutSize"/> evenly spaced places from offset 0 to 1.</summary>
-    public ReadOnlySpan<float> Lut => lut;
+    /// <summary>The stops as Skia takes them (straight colour), with the steps that make its mix premultiplied.</summary>
+    public SKColorF[] SkiaColors { get; }
+
+    /// <summary>The offsets of <see cref="SkiaColors"/>, rising from 0 to 1.</summary>
+    public float[] SkiaPositions { get; }
 
     /// <summary>The paint for one shape, whose tight box (in its user space) is <paramref name="box"/>; null where SVG paints nothing.</summary>
     public ShapePaint? ForShape(in Box box, double viewWidth, double viewHeight, float alpha)
@@ -94,43 +100,62 @@ internal sealed class Gradient
         return ShapePaint.FromGradient(this, toUser, g, alpha);
     }
 
-    private static float[] BuildLut(GradientStop[] stops)
+    /// <summary>
+    /// Each pair of neighbouring stops becomes Skia stops of its own: equal opacities mix the same
+    /// straight or premultiplied; an invisible end takes the colour of the other end (so nothing
+    /// shows of its own colour, as in a premultiplied mix); any other pair gets <see cref="MixSteps"/>
+    /// steps of the premultiplied mix. Stops on one offset make a hard edge, as before.
+    /// </summary>
+    private static (SKColorF[] Colors, float[] Positions) SkiaStops(GradientStop[] stops)
     {
-        var table = new float[LutSize * 4];
-        if (stops.Length == 0)
+        var colors = new List<SKColorF>();
+        var positions = new List<float>();
+        if (stops.Length == 1)
         {
-            return table;
+            Add(stops[0].Offset, stops[0].Color);
         }
-        int k = 0;
-        for (int i = 0; i < LutSize; i++)
+        for (int k = 0; k + 1 < stops.Length; k++)
         {
-            double t = i / (double)(LutSize - 1);
-            Rgba a, b;
-            float f;
-            if (t <= stops[0].Offset || stops.Length == 1)
+            var (a, b) = (stops[k].Color, stops[k + 1].Color);
+            double from = stops[k].Offset, to = stops[k + 1].Offset;
+            if (a.A == 0 && b.A != 0)
             {
-                (a, b, f) = (stops[0].Color, stops[0].Color, 0f);
+                a = b with { A = 0 };
             }
-            else if (t >= stops[^1].Offset)
+            else if (b.A == 0 && a.A != 0)
             {
-                (a, b, f) = (stops[^1].Color, stops[^1].Color, 0f);
+                b = a with { A = 0 };
             }
-            else
+            int steps = a.A == b.A || a.A == 0 || b.A == 0 || to == from ? 1 : MixSteps;
+            for (int i = 0; i <= steps; i++)
             {
-                // Offsets never fall, so the pair around t only moves forward; equal offsets make a hard edge.
-                while (stops[k + 1].Offset <= t)
-                {
-                    k++;
-                }
-                a = stops[k].Color;
-                b = stops[k + 1].Color;
-                f = (float)((t - stops[k].Offset) / (stops[k + 1].Offset - stops[k].Offset));
+                float f = i / (float)steps;
+                Add(from + (to - from) * f, Mix(a, b, f));
             }
-            table[i * 4] = a.R * a.A * (1 - f) + b.R * b.A * f;
-            table[i * 4 + 1] = a.G * a.A * (1 - f) + b.G * b.A * f;
-            table[i * 4 + 2] = a.B * a.A * (1 - f) + b.B * b.A * f;
-            table[i * 4 + 3] = a.A * (1 - f) + b.A * f;
         }
-        return table;
+        return (colors.ToArray(), positions.ToArray());
+
+        void Add(double offset, Rgba color)
+        {
+            var c = new SKColorF(color.R, color.G, color.B, color.A);
+            if (positions.Count > 0 && positions[^1] == (float)offset && colors[^1] == c)
+            {
+                return;
+            }
+            colors.Add(c);
+            positions.Add((float)offset);
+        }
+    }
+
+    /// <summary>The premultiplied mix of two straight colours, given back straight.</summary>
+    private static Rgba Mix(Rgba a, Rgba b, float f)
+    {
+        float alpha = a.A * (1 - f) + b.A * f;
+        if (alpha <= 0)
+        {
+            return (f < 0.5f ? a : b) with { A = 0 };
+        }
+        float Channel(float x, float y) => (x * a.A * (1 - f) + y * b.A * f) / alpha;
+        return new Rgba(Channel(a.R, b.R), Channel(a.G, b.G), Channel(a.B, b.B), alpha);
     }
 }

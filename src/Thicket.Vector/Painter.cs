@@ -1,31 +1,26 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
+using SkiaSharp;
 
 namespace Thicket.Vector;
 
 /// <summary>
-/// Paints a tree into pixels. One painter serves one call: it owns every buffer it writes, and the
-/// tree is only read, so any number of pictures can be painted at once on different threads.
+/// Paints a tree into pixels through Skia. One painter serves one call: it owns its surface, paint
+/// and paths, and the tree is only read, so any number of pictures can be painted at once on
+/// different threads.
 /// </summary>
-internal sealed class Painter
+internal sealed class Painter : IDisposable
 {
-    /// <summary>How far a flattened outline may stray from the true curve, in output pixels.</summary>
-    public const double Tolerance = 0.1;
+    private readonly SKCanvas canvas;
+    private readonly SKPaint paint = new() { IsAntialias = true };
+    private readonly SKPathBuilder builder = new();
+    private readonly int width, height;
 
-    /// <summary>Coverage below this is taken as none (float sums leave such crumbs where edges cancel).</summary>
-    internal const float Crumb = 1e-4f;
-
-    private readonly Polylines outline = new();
-    private readonly Polylines userRuns = new();
-    private readonly Polylines strokeOutline = new();
-    private readonly Stroker stroker = new();
-    private readonly CoverageRasterizer raster = new();
-    private float[] coverage = new float[256];
-    private byte[] kinds = new byte[16];
-    private Surface target;
-
-    private Painter(Surface target) => this.target = target;
+    private Painter(SKCanvas canvas, int width, int height)
+    {
+        this.canvas = canvas;
+        this.width = width;
+        this.height = height;
+    }
 
     /// <summary>The viewBox fitted into width × height, aspect kept, centred (xMidYMid meet).</summary>
     public static Affine ViewTransform(VectorDocument document, int width, int height)
@@ -36,13 +31,23 @@ internal sealed class Painter
         return new Affine(scale, 0, 0, scale, dx, dy);
     }
 
-    /// <summary>The whole picture, or one node drawn where it sits in the whole (its ancestors' transforms and fading applied).</summary>
+    /// <summary>
+    /// The whole picture, or one node drawn where it sits in the whole (its ancestors' transforms and
+    /// fading applied), as straight RGBA bytes, rows from the top.
+    /// </summary>
     public static byte[] Paint(VectorDocument document, int width, int height, VectorNode? only)
     {
-        using var surface = new Surface(0, 0, width, height);
-        var painter = new Painter(surface);
+        // Skia paints straight into the array the caller gets (fresh arrays are zero, which is
+        // transparent), so no surface of its own is cleared and no pixels are copied back.
+        var bytes = new byte[width * height * 4];
+        // No colour space: the file's sRGB numbers go into the bytes as they are, as the callers expect.
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
         try
         {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), width * 4)
+                ?? throw new InvalidOperationException($"Skia could not make a {width} × {height} surface.");
+            using var painter = new Painter(surface.Canvas, width, height);
             var view = ViewTransform(document, width, height);
             if (only is null)
             {
@@ -53,12 +58,13 @@ internal sealed class Painter
                 var (toRoot, fade) = Ancestry(only);
                 painter.Draw(only, view * toRoot, fade, force: true);
             }
-            return surface.ToStraightBytes();
         }
         finally
         {
-            painter.raster.Dispose();
+            pin.Free();
         }
+        StraightAlpha.Unpremultiply(bytes);
+        return bytes;
     }
 
     /// <summary>The map from a node's parent space to the root's, and the product of its ancestors' opacities.</summary>
@@ -74,6 +80,12 @@ internal sealed class Painter
         return (map, fade);
     }
 
+    public void Dispose()
+    {
+        builder.Dispose();
+        paint.Dispose();
+    }
+
     private void Draw(VectorNode node, Affine parent, float fade, bool force)
     {
         if (node.DisplayNone && !force)
@@ -87,7 +99,7 @@ internal sealed class Painter
             return;
         }
         var box = node.PaintBounds.Transformed(map);
-        if (box.IsEmpty || box.MaxX <= target.Left || box.MinX >= target.Right || box.MaxY <= target.Top || box.MinY >= target.Bottom)
+        if (box.IsEmpty || box.MaxX <= 0 || box.MinX >= width || box.MaxY <= 0 || box.MinY >= height)
         {
             return;
         }
@@ -101,13 +113,12 @@ internal sealed class Painter
                 if (opacity < 1)
                 {
                     // A faded group is painted whole and then faded, so its overlapping parts do not show through each other.
-                    var layer = Push(box);
-                    if (layer is null)
+                    if (!PushLayer(box, opacity))
                     {
                         return;
                     }
                     DrawChildren(group, map);
-                    Pop(layer.Value, opacity);
+                    canvas.Restore();
                 }
                 else
                 {
@@ -122,13 +133,12 @@ internal sealed class Painter
                 if (opacity < 1 && shape.Fill is not null && shape.Stroke is not null)
                 {
                     // The stroke covers the fill's edge: faded separately, the edge would show through.
-                    var layer = Push(box);
-                    if (layer is null)
+                    if (!PushLayer(box, opacity))
                     {
                         return;
                     }
                     DrawShape(shape, map, 1);
-                    Pop(layer.Value, opacity);
+                    canvas.Restore();
                 }
                 else
                 {
@@ -146,26 +156,18 @@ internal sealed class Painter
         }
     }
 
-    private (Surface Outer, Surface Inner)? Push(in Box box)
+    /// <summary>A layer over the whole pixels of <paramref name="box"/>, laid back faded by <paramref name="opacity"/> at its restore.</summary>
+    private bool PushLayer(in Box box, float opacity)
     {
-        int left = (int)Math.Max(target.Left, Math.Floor(box.MinX));
-        int top = (int)Math.Max(target.Top, Math.Floor(box.MinY));
-        int right = (int)Math.Min(target.Right, Math.Ceiling(box.MaxX));
-        int bottom = (int)Math.Min(target.Bottom, Math.Ceiling(box.MaxY));
+        double left = Math.Max(0, Math.Floor(box.MinX)), top = Math.Max(0, Math.Floor(box.MinY));
+        double right = Math.Min(width, Math.Ceiling(box.MaxX)), bottom = Math.Min(height, Math.Ceiling(box.MaxY));
         if (right <= left || bottom <= top)
         {
-            return null;
+            return false;
         }
-        var outer = target;
-        target = new Surface(left, top, right - left, bottom - top);
-        return (outer, target);
-    }
-
-    private void Pop((Surface Outer, Surface Inner) layer, float opacity)
-    {
-        target = layer.Outer;
-        target.Composite(layer.Inner, opacity);
-        layer.Inner.Dispose();
+        using var fading = new SKPaint { ColorF = new SKColorF(0, 0, 0, opacity) };
+        canvas.SaveLayer(new SKRect((float)left, (float)top, (float)right, (float)bottom), fading);
+        return true;
     }
 
     private void DrawShape(ShapeNode shape, in Affine map, float fade)
@@ -178,143 +180,59 @@ internal sealed class Painter
         }
         if (shape.Fill is { } fill)
         {
-            Flattener.Flatten(shape.Path, map, Tolerance, outline);
-            Fill(outline, shape.FillRule, fill, map, fade);
+            // The outline is mapped into pixels in doubles, so that art far from its origin keeps its precision.
+            var rule = shape.FillRule == FillRule.EvenOdd ? SKPathFillType.EvenOdd : SKPathFillType.Winding;
+            using var path = PathBuilder.Build(shape.Path, map, rule, builder);
+            paint.Style = SKPaintStyle.Fill;
+            DrawWith(path, fill, map * fill.GradientToUser, fade);
         }
-        if (shape.Stroke is { } stroke)
+        if (shape.Stroke is { } stroke && shape.StrokeStyle.Width > 0 && double.IsFinite(shape.StrokeStyle.Width))
         {
-            double userTolerance = Tolerance / scale;
-            Flattener.Flatten(shape.Path, Affine.Identity, userTolerance, userRuns);
-            stroker.Stroke(userRuns, shape.StrokeStyle, userTolerance, map, strokeOutline);
-            Fill(strokeOutline, FillRule.NonZero, stroke, map, fade);
+            // A stroke is widened in the shape's own space and then mapped (a squeezed pen draws a
+            // squeezed line): the outline stays in user units, taken relative to its first point so
+            // that the float matrix carries only a small offset.
+            var (ox, oy) = PathBuilder.Origin(shape.Path);
+            var toOrigin = Affine.Translate(-ox, -oy);
+            using var path = PathBuilder.Build(shape.Path, toOrigin, SKPathFillType.Winding, builder);
+            var style = shape.StrokeStyle;
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = (float)style.Width;
+            paint.StrokeCap = style.Cap switch { LineCap.Round => SKStrokeCap.Round, LineCap.Square => SKStrokeCap.Square, _ => SKStrokeCap.Butt };
+            paint.StrokeJoin = style.Join switch { LineJoin.Round => SKStrokeJoin.Round, LineJoin.Bevel => SKStrokeJoin.Bevel, _ => SKStrokeJoin.Miter };
+            paint.StrokeMiter = (float)style.MiterLimit;
+            canvas.SetMatrix(ToMatrix(map * Affine.Translate(ox, oy)));
+            DrawWith(path, stroke, toOrigin * stroke.GradientToUser, fade);
+            canvas.ResetMatrix();
         }
     }
 
-    private void Fill(Polylines polygons, FillRule rule, ShapePaint paint, in Affine map, float fade)
+    /// <summary>
+    /// Draws <paramref name="path"/> with one colour or gradient; <paramref name="gradientToPath"/>
+    /// takes the gradient's own frame into the space the path is written in.
+    /// </summary>
+    private void DrawWith(SKPath path, ShapePaint source, in Affine gradientToPath, float fade)
     {
-        if (polygons.ContourCount == 0 || !raster.Begin(polygons.Bounds(), target.Left, target.Top, target.Right, target.Bottom))
+        float alpha = source.Alpha * fade;
+        var gradient = source.Gradient;
+        if (gradient is null)
+        {
+            var c = source.Color;
+            paint.ColorF = new SKColorF(c.R, c.G, c.B, c.A * alpha);
+            canvas.DrawPath(path, paint);
+            return;
+        }
+        // The paint's alpha fades what the shader gives.
+        using var shader = GradientShader.Create(gradient, source.Geometry, gradientToPath);
+        if (shader is null)
         {
             return;
         }
-        raster.AddPolygons(polygons);
-        int width = raster.Width, blocks = raster.Blocks;
-        if (coverage.Length < width)
-        {
-            coverage = new float[Math.Max(width, coverage.Length * 2)];
-        }
-        if (kinds.Length < blocks)
-        {
-            kinds = new byte[Math.Max(blocks, kinds.Length * 2)];
-        }
-        var row = coverage.AsSpan(0, width);
-        var rowKinds = kinds.AsSpan(0, blocks);
-        float alpha = paint.Alpha * fade;
-        var gradient = paint.Gradient;
-        var toGradient = Affine.Identity;
-        if (gradient is not null && !(map * paint.GradientToUser).TryInvert(out toGradient))
-        {
-            gradient = null;
-        }
-        var c = paint.Color;
-        float sa = c.A * alpha;
-        var source = Vector128.Create(c.R * sa, c.G * sa, c.B * sa, sa);
-        bool opaque = sa >= 1;
-        ref float pixels = ref MemoryMarshal.GetArrayDataReference(target.Pixels);
-        for (int r = 0; r < raster.Height; r++)
-        {
-            raster.SweepRow(r, row, rowKinds, rule);
-            int y = raster.Top + r;
-            int rowIndex = ((y - target.Top) * target.Width + (raster.Left - target.Left)) * 4;
-            for (int b = 0; b < blocks; b++)
-            {
-                byte kind = rowKinds[b];
-                if (kind == 0)
-                {
-                    continue;
-                }
-                int start = b * CoverageRasterizer.BlockSize, end = Math.Min(width, start + CoverageRasterizer.BlockSize);
-                // The region lies inside the target, so every index here is inside its pixels.
-                nuint index = (nuint)(rowIndex + start * 4);
-                if (gradient is not null)
-                {
-                    GradientSpan(gradient, paint.Geometry, toGradient, raster.Left + start, y, row[start..end], ref pixels, index, alpha);
-                }
-                else if (kind == 1 && opaque)
-                {
-                    // Inside an opaque shape the colour simply replaces what was there.
-                    for (int i = start; i < end; i++, index += 4)
-                    {
-                        source.StoreUnsafe(ref pixels, index);
-                    }
-                }
-                else
-                {
-                    for (int i = start; i < end; i++, index += 4)
-                    {
-                        float k = row[i];
-                        if (k > Crumb)
-                        {
-                            Blend(ref pixels, index, source * k);
-                        }
-                    }
-                }
-            }
-        }
+        paint.ColorF = new SKColorF(0, 0, 0, alpha);
+        paint.Shader = shader;
+        canvas.DrawPath(path, paint);
+        paint.Shader = null;
     }
 
-    /// <summary>Source over, premultiplied: the pixel keeps what the source lets through.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Blend(ref float pixels, nuint index, Vector128<float> source)
-    {
-        var dst = Vector128.LoadUnsafe(ref pixels, index);
-        (source + dst * (1 - source.GetElement(3))).StoreUnsafe(ref pixels, index);
-    }
-
-    /// <summary>A run of a gradient fill: each pixel centre is taken into the gradient's frame and looked up along it.</summary>
-    private static void GradientSpan(Gradient gradient, double[] g, in Affine toGradient, int left, int y, ReadOnlySpan<float> row, ref float pixels, nuint index, float alpha)
-    {
-        var lut = gradient.Lut;
-        double gx = toGradient.A * (left + 0.5) + toGradient.C * (y + 0.5) + toGradient.E;
-        double gy = toGradient.B * (left + 0.5) + toGradient.D * (y + 0.5) + toGradient.F;
-        double stepX = toGradient.A, stepY = toGradient.B;
-        bool radial = gradient.Radial;
-        // Linear: t is the projection onto x1y1→x2y2. Radial: t is where the pixel lies between the
-        // focus (t = 0) and the circle (t = 1), on circles that grow from the focus outwards.
-        double ax = g[0], ay = g[1], bx = radial ? 0 : g[2] - g[0], by = radial ? 0 : g[3] - g[1];
-        double inverseLength = radial ? 0 : 1 / (bx * bx + by * by);
-        double fx = radial ? g[3] : 0, fy = radial ? g[4] : 0, r = radial ? g[2] : 0;
-        double dx = ax - fx, dy = ay - fy;
-        double a = dx * dx + dy * dy - r * r;
-        var spread = gradient.Spread;
-        const int last = Gradient.LutSize - 1;
-        for (int i = 0; i < row.Length; i++, index += 4, gx += stepX, gy += stepY)
-        {
-            float k = row[i];
-            if (k <= Crumb)
-            {
-                continue;
-            }
-            double t;
-            if (!radial)
-            {
-                t = ((gx - ax) * bx + (gy - ay) * by) * inverseLength;
-            }
-            else
-            {
-                double qx = gx - fx, qy = gy - fy;
-                double b = qx * dx + qy * dy, cc = qx * qx + qy * qy;
-                t = (b - Math.Sqrt(Math.Max(0, b * b - a * cc))) / a;
-            }
-            if (spread == SpreadMethod.Repeat)
-            {
-                t -= Math.Floor(t);
-            }
-            else if (spread == SpreadMethod.Reflect)
-            {
-                t = 1 - Math.Abs(t - 2 * Math.Floor(t * 0.5) - 1);
-            }
-            int at = t > 0 ? (t < 1 ? (int)(t * last + 0.5) : last) : 0;
-            Blend(ref pixels, index, Vector128.Create(lut.Slice(at * 4, 4)) * (k * alpha));
-        }
-    }
+    internal static SKMatrix ToMatrix(in Affine m) =>
+        new((float)m.A, (float)m.C, (float)m.E, (float)m.B, (float)m.D, (float)m.F, 0, 0, 1);
 }

@@ -5,7 +5,7 @@ using Thicket.Platform.Rendering;
 namespace Thicket.Vector;
 
 /// <summary>
-/// A picture written as SVG text, painted at any pixel size with exact-area antialiasing.
+/// A picture written as SVG text, read by our own SVG-subset reader and painted by Skia at any pixel size.
 /// <para>
 /// Read: svg (viewBox, else width/height), g, defs, symbol, use (href or xlink:href, x, y), path (all
 /// of the d grammar), rect (rx/ry), circle, ellipse, line, polyline, polygon, linearGradient and

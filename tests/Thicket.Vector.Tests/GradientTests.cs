@@ -125,6 +125,25 @@ public sealed class GradientTests
         Assert.InRange(Alpha(rgba, 10, 5, 5), 127, 129);
     }
 
+    [Theory]
+    // Opaque red to invisible blue: no blue shows on the way, only the red fades.
+    [InlineData("<stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f' stop-opacity='0'/>", 49, 255, 0, 0, 129)]
+    // Opaque red to half-seen blue: halfway the red weighs twice as much as the blue.
+    [InlineData("<stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f' stop-opacity='0.5'/>", 49, 171, 0, 84, 192)]
+    // Fading in two steps, to nothing at the end.
+    [InlineData("<stop offset='0' stop-color='#808080' stop-opacity='0.55'/><stop offset='0.45' stop-color='#808080' stop-opacity='0.3'/><stop offset='1' stop-color='#808080' stop-opacity='0'/>", 20, 128, 128, 128, 111)]
+    [InlineData("<stop offset='0' stop-color='#808080' stop-opacity='0.55'/><stop offset='0.45' stop-color='#808080' stop-opacity='0.3'/><stop offset='1' stop-color='#808080' stop-opacity='0'/>", 72, 128, 128, 128, 38)]
+    public void StopsOfDifferentOpacityMixPremultiplied(string stops, int x, int r, int g, int b, int a)
+    {
+        var rgba = Clean($"<linearGradient id='g'>{stops}</linearGradient><rect width='100' height='1' fill='url(#g)'/>", "0 0 100 1").Rasterize(100, 1);
+
+        var pixel = Pixel(rgba, 100, x, 0);
+        Assert.InRange(pixel.A, a - 3, a + 3);
+        Assert.InRange(pixel.R, r - 3, r + 3);
+        Assert.InRange(pixel.G, g - 3, g + 3);
+        Assert.InRange(pixel.B, b - 3, b + 3);
+    }
+
     [Fact]
     public void MissingGradientUsesTheFallbackColourOrPaintsNothing()
     {

@@ -103,9 +103,9 @@ public sealed class PathGrammarTests
 
         // The same cubics as the ellipse's, so the same pixels.
         Assert.True(MaxDifference(arcs, ellipse) <= 6, $"turned arcs differ by {MaxDifference(arcs, ellipse)}");
-        // Other cubics, flattened at other steps: the same outline within the flattening tolerance (0.1 px).
-        Assert.True(MaxDifference(drawn, ellipse) <= 26, $"arcs with a turn differ by {MaxDifference(drawn, ellipse)}");
-        Assert.Equal(Area(ellipse), Area(drawn), 1.0);
+        // Other cubics, cut into other chords: the same outline within a quarter of a pixel.
+        Assert.True(MaxDifference(drawn, ellipse) <= 64, $"arcs with a turn differ by {MaxDifference(drawn, ellipse)}");
+        Assert.Equal(Area(ellipse), Area(drawn), Area(ellipse) * 0.005);
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public sealed class PngEncoderTests
 
         Assert.Equal((151, 97), (width, height));
         Assert.Equal(rgba, decoded);
-        Assert.Equal(["IHDR", "IDAT", "IEND"], chunks);
+        Assert.Equal("IHDR", chunks[0]);
+        Assert.Equal("IEND", chunks[^1]);
+        // Nothing that would make a viewer change the colours on their way to the screen.
+        Assert.DoesNotContain(chunks, c => c is "gAMA" or "iCCP" or "sRGB" or "cHRM");
     }
 
     [Fact]
@@ -29,8 +32,9 @@ public sealed class PngEncoderTests
     {
         var png = PngEncoder.Encode(1, 1, [1, 2, 3, 4]);
 
-        // The CRC-32 check value, and the IEND chunk every PNG ends with.
-        Assert.Equal(0xCBF43926u, PngEncoder.Crc("123456789"u8));
+        // The reader checks every chunk's CRC with the standard CRC-32 (its check value), and every
+        // PNG ends with the same IEND chunk.
+        Assert.Equal(0xCBF43926u, PngReader.Crc("123456789"u8));
         Assert.Equal([0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82], png[^12..]);
         Assert.Equal([1, 2, 3, 4], PngReader.Decode(png).Rgba);
     }
