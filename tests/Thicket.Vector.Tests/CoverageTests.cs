@@ -83,6 +83,20 @@ public sealed class CoverageTests
         Assert.Contains(Enumerable.Range(0, 100 * 100), i => rgba[i * 4 + 3] is > 20 and < 235);
     }
 
+    [Theory]
+    // Ten million units out, a float keeps whole units only: the half-pixel edges would snap.
+    [InlineData("<rect x='10000010.5' y='10000020' width='30' height='40'/>", 1200)]
+    [InlineData("<line x1='10000010.5' y1='10000050' x2='10000070.5' y2='10000050' stroke='#000' stroke-width='4'/>", 240)]
+    public void ArtFarFromItsOriginKeepsItsHalfPixelEdges(string shape, double area)
+    {
+        var rgba = Clean($"<g transform='translate(-10000000 -10000000)'>{shape}</g>").Rasterize(100, 100);
+
+        Assert.Equal(area, Area(rgba), 1.0);
+        Assert.InRange(Alpha(rgba, 100, 10, 49), 120, 135);
+        Assert.Equal(255, Alpha(rgba, 100, 11, 49));
+        Assert.Equal(0, Alpha(rgba, 100, 9, 49));
+    }
+
     [Fact]
     public void ShapesPartlyOutsideThePictureAreCutNotBent()
     {
