@@ -10,10 +10,13 @@ namespace Thicket.Vector;
 /// </summary>
 internal sealed class Painter : IDisposable
 {
+    private static readonly float[] IdentityMatrix = [1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1, 0];
+
     private readonly SKCanvas canvas;
     private readonly SKPaint paint = new() { IsAntialias = true };
     private readonly SKPathBuilder builder = new();
     private readonly int width, height;
+    private SKColorFilter? exactBlend;
 
     private Painter(SKCanvas canvas, int width, int height)
     {
@@ -84,6 +87,7 @@ internal sealed class Painter : IDisposable
     {
         builder.Dispose();
         paint.Dispose();
+        exactBlend?.Dispose();
     }
 
     private void Draw(VectorNode node, Affine parent, float fade, bool force)
@@ -229,7 +233,11 @@ internal sealed class Painter : IDisposable
         }
         paint.ColorF = new SKColorF(0, 0, 0, alpha);
         paint.Shader = shader;
+        // Skia's quick 8-bit way of laying a gradient over what is there comes out about 0.4 of a
+        // step light on average; a colour filter that changes nothing sends it the exact way.
+        paint.ColorFilter = exactBlend ??= SKColorFilter.CreateColorMatrix(IdentityMatrix);
         canvas.DrawPath(path, paint);
+        paint.ColorFilter = null;
         paint.Shader = null;
     }
 

@@ -144,6 +144,29 @@ public sealed class GradientTests
         Assert.InRange(pixel.B, b - 3, b + 3);
     }
 
+    [Theory]
+    [InlineData(22)]
+    [InlineData(120)]
+    public void TranslucentGradientOverArtIsNeitherLightNorDarkOnAverage(int under)
+    {
+        // A red fading in from 0.4 to 1 over a red floor: each pixel rounds to its nearest step, so
+        // along the row the errors cancel (a blend that rounds up would leave about +0.4 a pixel).
+        string floor = $"#{under:x2}0000";
+        var rgba = Clean($"<linearGradient id='g'><stop offset='0' stop-color='#1f0000' stop-opacity='0.4'/><stop offset='1' stop-color='#1f0000'/></linearGradient>"
+            + $"<rect width='256' height='1' fill='{floor}'/><rect width='256' height='1' fill='url(#g)'/>", "0 0 256 1").Rasterize(256, 1);
+
+        double sum = 0;
+        for (int x = 0; x < 256; x++)
+        {
+            double a = 0.4 + 0.6 * (x + 0.5) / 256;
+            double exact = 31 * a + under * (1 - a);
+            double error = Pixel(rgba, 256, x, 0).R - exact;
+            Assert.InRange(error, -1, 1);
+            sum += error;
+        }
+        Assert.InRange(sum / 256, -0.15, 0.15);
+    }
+
     [Fact]
     public void MissingGradientUsesTheFallbackColourOrPaintsNothing()
     {
