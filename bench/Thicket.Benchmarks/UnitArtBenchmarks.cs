@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 using Thicket.Scenes;
 
 namespace Thicket.Benchmarks;

@@ -3,7 +3,7 @@ using Thicket.Platform.Animation;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 
 namespace Thicket.Game.Tests;
 

@@ -2,7 +2,7 @@ using System.Text;
 using Thicket.Audio;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 
 namespace Thicket.Game.Tests;
 

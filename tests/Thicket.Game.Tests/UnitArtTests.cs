@@ -1,4 +1,4 @@
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 
 namespace Thicket.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 
 // Paints an SVG of the game's art into a PNG, so that an artist can look at it in any image viewer.
 //   Thicket.SvgPreview file.svg out.png [size] [elementId]   the picture (or one part) at size px (default 512)

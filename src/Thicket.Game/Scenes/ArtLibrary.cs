@@ -3,7 +3,7 @@ using System.Text;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Services;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 
 namespace Thicket.Scenes;
 

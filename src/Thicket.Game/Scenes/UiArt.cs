@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Thicket.Platform.Rendering;
-using Thicket.Platform.Vector;
+using Thicket.Vector;
 using static Thicket.Scenes.StylePalette;
 
 namespace Thicket.Scenes;

@@ -1,7 +1,0 @@
-namespace Thicket.Platform.Vector;
-
-internal enum FillRule : byte
-{
-    NonZero,
-    EvenOdd,
-}

@@ -1,8 +1,0 @@
-namespace Thicket.Platform.Vector;
-
-internal enum LineCap : byte
-{
-    Butt,
-    Round,
-    Square,
-}

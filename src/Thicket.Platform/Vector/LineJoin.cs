@@ -1,8 +1,0 @@
-namespace Thicket.Platform.Vector;
-
-internal enum LineJoin : byte
-{
-    Miter,
-    Round,
-    Bevel,
-}

@@ -1,9 +1,0 @@
-namespace Thicket.Platform.Vector;
-
-internal enum PaintKind : byte
-{
-    None,
-    Solid,
-    CurrentColor,
-    Reference,
-}

@@ -1,8 +1,0 @@
-namespace Thicket.Platform.Vector;
-
-internal enum SpreadMethod : byte
-{
-    Pad,
-    Reflect,
-    Repeat,
-}

@@ -1,0 +1,7 @@
+namespace Thicket.Vector;
+
+internal enum FillRule : byte
+{
+    NonZero,
+    EvenOdd,
+}

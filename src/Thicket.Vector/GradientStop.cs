@@ -1,0 +1,3 @@
+namespace Thicket.Vector;
+
+internal readonly record struct GradientStop(double Offset, Rgba Color);

@@ -1,0 +1,8 @@
+namespace Thicket.Vector;
+
+internal enum LineCap : byte
+{
+    Butt,
+    Round,
+    Square,
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Vector;
+
+internal enum LineJoin : byte
+{
+    Miter,
+    Round,
+    Bevel,
+}

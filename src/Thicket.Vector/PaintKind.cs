@@ -1,0 +1,9 @@
+namespace Thicket.Vector;
+
+internal enum PaintKind : byte
+{
+    None,
+    Solid,
+    CurrentColor,
+    Reference,
+}

@@ -1,0 +1,10 @@
+namespace Thicket.Vector;
+
+internal enum PathVerb : byte
+{
+    Move,
+    Line,
+    Quad,
+    Cubic,
+    Close,
+}

@@ -1,0 +1,8 @@
+namespace Thicket.Vector;
+
+internal enum SpreadMethod : byte
+{
+    Pad,
+    Reflect,
+    Repeat,
+}
