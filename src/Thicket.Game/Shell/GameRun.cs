@@ -21,7 +21,13 @@ public sealed class GameRun
 {
     private static readonly AsyncLocal<GameRun?> current = new();
 
-    private GameRun(Engine engine) => Engine = engine;
+    private GameData? board;
+
+    private GameRun(Engine engine)
+    {
+        Engine = engine;
+        Saves = new Thicket.Persistence.GameSaves(engine);
+    }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
     public static GameRun Current => current.Value ?? throw new InvalidOperationException("No game run has been started: call GameRun.Start(engine) first.");
@@ -32,11 +38,19 @@ public sealed class GameRun
 
     internal GlobalState Global { get; } = new();
 
+    /// <summary>
+    /// The single board state of the run, made on first use: its constructor reads the run (the
+    /// grid's size, the engine), so it is made once the run is the current one, and stored only
+    /// once it is whole.
+    /// </summary>
+    public GameData Board => board ??= new GameData();
+
     internal AudioState Audio { get; } = new();
 
     internal Thicket.Tutorial.HelpCursorState HelpCursor { get; } = new();
 
-    internal Thicket.Persistence.FreeGameSave FreeGameSave { get; } = new();
+    /// <summary>What the run keeps between runs: preferences, the saved free game, the levels' progress.</summary>
+    internal Thicket.Persistence.GameSaves Saves { get; }
 
     /// <summary>What the screen widgets keep across the scenes of this run.</summary>
     internal Thicket.Screen.ScreenRunState Screen { get; } = new();

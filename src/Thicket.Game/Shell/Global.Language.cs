@@ -30,7 +30,7 @@ public static partial class Global
                 if (stored is not null && !IsKnownLanguage(table, stored))
                 {
                     // A hand-edited or damaged file: its language would leave every text blank.
-                    SaveManager.RejectStored("Language", "the stored language", "it is not one of the game's languages", "the device's language is used");
+                    GameRun.Current.Saves.RejectStored("Language", "the stored language", "it is not one of the game's languages", "the device's language is used");
                     stored = null;
                 }
                 if (string.IsNullOrEmpty(stored))

@@ -125,7 +125,7 @@ public static partial class Global
             }
             else
             {
-                SaveManager.RejectStored(SoundOnKey, $"the stored \"{SoundOnKey}\"", "it is neither \"True\" nor \"False\"", "the sound stays on");
+                GameRun.Current.Saves.RejectStored(SoundOnKey, $"the stored \"{SoundOnKey}\"", "it is neither \"True\" nor \"False\"", "the sound stays on");
             }
         }
         S.soundOn = on;

@@ -60,18 +60,7 @@ public static partial class Global
     }
 
     /// <summary>The single board state of the run, made on first use.</summary>
-    public static GameData GameData
-    {
-        get
-        {
-            if (S.GameData is null)
-            {
-                // Assigned before its construction finishes would be wrong; it is built first.
-                S.GameData = new GameData();
-            }
-            return S.GameData;
-        }
-    }
+    public static GameData GameData => GameRun.Current.Board;
 
     /// <summary>The board's statistic of the current game.</summary>
     public static GameStatistic Statistic => GameData.Statistic;

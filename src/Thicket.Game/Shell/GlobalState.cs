@@ -13,7 +13,6 @@ internal sealed class GlobalState
     public bool ItemsGenerateAtProcess;
     public volatile bool AnalyticsAppIsLoad;
     public List<Prefab>? PersModels;
-    public GameData? GameData;
     public bool mouseDown;
     public bool pause;
     public readonly StringBuilder log = new();
