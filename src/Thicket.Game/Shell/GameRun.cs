@@ -27,6 +27,7 @@ public sealed class GameRun
     {
         Engine = engine;
         Saves = new Thicket.Persistence.GameSaves(engine);
+        Audio = new GameAudio(engine);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -45,7 +46,8 @@ public sealed class GameRun
     /// </summary>
     public GameData Board => board ??= new GameData();
 
-    internal AudioState Audio { get; } = new();
+    /// <summary>The sound of the run: effects, music and nature sounds at one volume.</summary>
+    internal GameAudio Audio { get; }
 
     internal Thicket.Tutorial.HelpCursorState HelpCursor { get; } = new();
 
