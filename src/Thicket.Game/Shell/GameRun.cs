@@ -28,6 +28,7 @@ public sealed class GameRun
         Engine = engine;
         Saves = new Thicket.Persistence.GameSaves(engine);
         Audio = new GameAudio(engine);
+        Navigation = new SceneNavigation(engine);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -53,6 +54,9 @@ public sealed class GameRun
 
     /// <summary>What the run keeps between runs: preferences, the saved free game, the levels' progress.</summary>
     internal Thicket.Persistence.GameSaves Saves { get; }
+
+    /// <summary>The scene changes of the run: the next and the previous scene, the camera's hide.</summary>
+    internal SceneNavigation Navigation { get; }
 
     /// <summary>What the screen widgets keep across the scenes of this run.</summary>
     internal Thicket.Screen.ScreenRunState Screen { get; } = new();

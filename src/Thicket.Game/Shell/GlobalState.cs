@@ -42,9 +42,6 @@ internal sealed class GlobalState
     public bool isAuthenticate;
     public Action? OnChangeLanguage;
     public string language = string.Empty;
-    public string? nextSceneName;
-    public string? previousScene;
-    public string? firstScene;
     public int axeCount;
     public bool soundOn = true;
     public Sprite? FeelStar;

@@ -105,7 +105,7 @@ public sealed class GlobalValue : Component
         {
             audio.StartLongClipsWithFirstPlaylist(LongClipsStart);
         }
-        Engine.Scenes.Load(Global.FirstScene);
+        Engine.Scenes.Load(GameRun.Current.Navigation.FirstScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
         Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;
