@@ -29,6 +29,7 @@ public sealed class GameRun
         Saves = new Thicket.Persistence.GameSaves(engine);
         Audio = new GameAudio(engine);
         Navigation = new SceneNavigation(engine);
+        Settings = new RunSettings(engine, Saves);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -57,6 +58,9 @@ public sealed class GameRun
 
     /// <summary>The scene changes of the run: the next and the previous scene, the camera's hide.</summary>
     internal SceneNavigation Navigation { get; }
+
+    /// <summary>The settings of the run: language, sound switch, stored flags and counters.</summary>
+    internal RunSettings Settings { get; }
 
     /// <summary>What the screen widgets keep across the scenes of this run.</summary>
     internal Thicket.Screen.ScreenRunState Screen { get; } = new();

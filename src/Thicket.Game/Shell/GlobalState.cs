@@ -31,19 +31,7 @@ internal sealed class GlobalState
     public List<GridPoint> tempTracertPoints = new();
     public Action<Cell>? OnCellClick;
     public Action<Cell>? OnCellRefused;
-    public int CurrentInterstitialCounter;
-    public int SelectingLvlPageNumber;
     public object? AnalyticsApp;
-    public bool HasTryedSignUpGooglePlay;
-    public string gameLink = "https://thicket.example.org/game";
-    public Global.AdsType UsingAdsType = Global.AdsType.GoogleAds;
-    public int maxPageLvlCount;
-    public string strUpdateAvailability = "nn";
-    public bool isAuthenticate;
-    public Action? OnChangeLanguage;
-    public string language = string.Empty;
-    public int axeCount;
-    public bool soundOn = true;
     public Sprite? FeelStar;
     public Sprite? EmptyStar;
     public List<Prefab>? VisualEffectsPrefab;
@@ -51,8 +39,6 @@ internal sealed class GlobalState
     public Prefab? SelectingDifficultPanelPrefab;
     public List<Sprite>? tutorialsScreen;
     public List<Thicket.Tutorial.DemoClip>? tutorialsVideo;
-    public string GameVersion = string.Empty;
-    public bool firstLaunchHappened;
 
     /// <summary>What the ray of <see cref="Cell.GetCellByWorldPosition"/> hit last; one list serves every ray of the run.</summary>
     public readonly List<Thicket.Platform.Physics.RaycastHit2D> cellRayHits = new();

@@ -84,7 +84,7 @@ public sealed class GlobalValue : Component
         Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         // The sound switch is settled before the first player plays.
-        Global.LoadSoundOn();
+        GameRun.Current.Settings.LoadSoundOn();
         TakeReadyEffects();
         var audio = GameRun.Current.Audio;
         audio.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
