@@ -30,6 +30,7 @@ public sealed class GameRun
         Audio = new GameAudio(engine);
         Navigation = new SceneNavigation(engine);
         Settings = new RunSettings(engine, Saves);
+        HelpCursor = new Thicket.Tutorial.HelpCursorState(engine);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -51,7 +52,8 @@ public sealed class GameRun
     /// <summary>The sound of the run: effects, music and nature sounds at one volume.</summary>
     internal GameAudio Audio { get; }
 
-    internal Thicket.Tutorial.HelpCursorState HelpCursor { get; } = new();
+    /// <summary>The help cursor of the run: its object on the current game screen and the choice of what it shows.</summary>
+    internal Thicket.Tutorial.HelpCursorState HelpCursor { get; }
 
     /// <summary>What the run keeps between runs: preferences, the saved free game, the levels' progress.</summary>
     internal Thicket.Persistence.GameSaves Saves { get; }
