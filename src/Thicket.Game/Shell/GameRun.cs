@@ -31,6 +31,7 @@ public sealed class GameRun
         Navigation = new SceneNavigation(engine);
         Settings = new RunSettings(engine, Saves);
         HelpCursor = new Thicket.Tutorial.HelpCursorState(engine);
+        Analytics = new Thicket.Services.GameAnalytics(engine, Global);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -41,6 +42,9 @@ public sealed class GameRun
     public Engine Engine { get; }
 
     internal GlobalState Global { get; } = new();
+
+    /// <summary>The analytics events of the run, dropped while the service is not ready.</summary>
+    internal Thicket.Services.GameAnalytics Analytics { get; }
 
     /// <summary>
     /// The single board state of the run, made on first use: its constructor reads the run (the
