@@ -239,8 +239,8 @@ public class AudioTests
         UsePlaylists(game, music, nature);
         var arriving = new TaskCompletionSource<IReadOnlyList<AudioClip>>();
         var failing = new TaskCompletionSource<IReadOnlyList<AudioClip>>();
-        AudioManager.AddWhenReady(music, arriving.Task);
-        AudioManager.AddWhenReady(nature, failing.Task);
+        GameRun.Current.Audio.AddWhenReady(music, arriving.Task);
+        GameRun.Current.Audio.AddWhenReady(nature, failing.Task);
         game.Host.RunSeconds(2f);
         Assert.False(AudioManager.AudioPlayer_Music!.IsPlaying);
 
@@ -264,7 +264,7 @@ public class AudioTests
         game.RunUntilSettled();
         AudioManager.AudioEffects = new Dictionary<AudioManager.Effects, AudioClip>();
         var arriving = new TaskCompletionSource<IReadOnlyDictionary<AudioManager.Effects, AudioClip>>();
-        AudioManager.AddEffectsWhenReady(arriving.Task);
+        GameRun.Current.Audio.AddEffectsWhenReady(arriving.Task);
         int before = game.Host.Audio.Played.Count;
 
         AudioManager.PlayAudioEffect(AudioManager.Effects.ButtonPress);
@@ -284,7 +284,7 @@ public class AudioTests
     {
         using var game = GameScreen.Open();
         int starts = 0;
-        AudioManager.StartLongClipsWithFirstPlaylist(() => starts++);
+        GameRun.Current.Audio.StartLongClipsWithFirstPlaylist(() => starts++);
         game.Host.RunSeconds(0.5f);
         Assert.Equal(0, starts);
 

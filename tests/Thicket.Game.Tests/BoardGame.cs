@@ -26,11 +26,15 @@ internal sealed class BoardGame : IDisposable
     public GameData Board => Global.GameData;
 
     /// <param name="kinds">When given, the level's unit kinds in play: the first registered models (numbers 0 up).</param>
-    public static BoardGame Start(string? picture = null, LevelSettings? level = null, HeadlessOptions? options = null, int columns = 7, int? kinds = null)
+    public static BoardGame Start(string? picture = null, LevelSettings? level = null, HeadlessOptions? options = null, int columns = 7, int? kinds = null) =>
+        Start(picture, level is null ? null : () => level, options, columns, kinds);
+
+    /// <summary>The same, with a level made once the run is there (a level that takes the run's unit models).</summary>
+    public static BoardGame Start(string? picture, Func<LevelSettings>? makeLevel, HeadlessOptions? options = null, int columns = 7, int? kinds = null)
     {
         var rows = picture is null ? null : Rows(picture);
         var game = Open(options, rows?.Length ?? columns);
-        level ??= new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new List<Prefab>(Global.PersModels) };
+        var level = makeLevel?.Invoke() ?? new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new List<Prefab>(Global.PersModels) };
         if (kinds is { } count)
         {
             level.UnitsModels = Global.PersModels.GetRange(0, count);

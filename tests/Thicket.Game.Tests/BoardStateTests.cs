@@ -231,7 +231,7 @@ public class BoardStateTests
     [Fact]
     public void FreeGameIsSavedWhileItRunsAndDeletedOnceItIsOver()
     {
-        using var game = BoardGame.Start(Mixed, LevelSettings.FreeGameSettings());
+        using var game = BoardGame.Start(Mixed, LevelSettings.FreeGameSettings);
         var board = game.Board;
         var prefs = game.Host.Preferences;
         board.SetItemAtCell(new GridPoint(4, 4), Items.Tree);

@@ -84,7 +84,7 @@ public class GenerationTests
     public void AnAcceptedMoveCountsTheStepThenPlansWhatGrows()
     {
         using var game = BoardGame.Start("0......\n" + string.Join("\n", Enumerable.Repeat(".......", 6)),
-            new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new(Global.PersModels), CountUnitsByEndStep = 2, CountTreesByEndStep = 1, axeChanceCurrent = 100 });
+            () => new LevelSettings { gameType = GameType.StoryMode, UnitsModels = new(Global.PersModels), CountUnitsByEndStep = 2, CountTreesByEndStep = 1, axeChanceCurrent = 100 });
         var board = game.Board;
         int? stepsWhenPlanned = null;
         board.OnChangeGameData += () =>

@@ -278,7 +278,7 @@ public class LocalisationTests
         Assert.Equal(natural["Lone"], lone.UsedFontSize);
     }
 
-    private static Delegate[] Listeners() => GameRun.Current.Global.OnChangeLanguage?.GetInvocationList() ?? [];
+    private static Delegate[] Listeners() => GameRun.Current.Settings.OnChangeLanguage?.GetInvocationList() ?? [];
 
     private static HeadlessHost NewHost(string device, string? data = null) =>
         new(new HeadlessOptions { Content = GameContent.Source, DeviceLanguage = device, DataDirectory = data });

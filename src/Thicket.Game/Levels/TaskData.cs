@@ -22,8 +22,17 @@ public class TaskData
         Key = key;
     }
 
-    /// <summary>The difficulty of the level whose record is being built.</summary>
-    public static Difficult currentDifficult { get; set; }
+    // Kept for the flow of control that builds levels, as the current run is (see GameRun): a level's
+    // tasks may be made before its run starts, and runs side by side (the tests) must not see each
+    // other's difficulty.
+    private static readonly AsyncLocal<Difficult> buildingDifficulty = new();
+
+    /// <summary>The difficulty of the level whose record is being built; it stays until the next level is built.</summary>
+    public static Difficult currentDifficult
+    {
+        get => buildingDifficulty.Value;
+        set => buildingDifficulty.Value = value;
+    }
 
     public string? Key { get; set; }
 

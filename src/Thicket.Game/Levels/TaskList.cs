@@ -10,7 +10,6 @@ namespace Thicket.Levels;
 public sealed class TaskList : IEnumerable<TaskData>
 {
     private readonly List<TaskData> tasksList = new();
-    private static readonly Dictionary<Action<NextEventArgs>, NextEventArgs> Nothing = new();
     private Dictionary<TaskData, GameObject>? tasksRelations;
 
     public TaskList()
@@ -98,7 +97,7 @@ public sealed class TaskList : IEnumerable<TaskData>
     /// <summary>
     /// The timed actions that are due (strictly more than their interval since they last fell due).
     /// The screen asks every frame and almost always nothing is due, so the answer then is one shared
-    /// empty dictionary rather than a new one each frame.
+    /// empty dictionary of the run rather than a new one each frame.
     /// </summary>
     internal Dictionary<Action<NextEventArgs>, NextEventArgs> CollectDueActions(DateTimeOffset now)
     {
@@ -118,13 +117,14 @@ public sealed class TaskList : IEnumerable<TaskData>
         return due ?? NothingDue;
     }
 
-    /// <summary>The shared empty answer of <see cref="CollectDueActions"/>, emptied again in case a caller added to it.</summary>
+    /// <summary>The run's empty answer of <see cref="CollectDueActions"/>, emptied again in case a caller added to it.</summary>
     internal static Dictionary<Action<NextEventArgs>, NextEventArgs> NothingDue
     {
         get
         {
-            Nothing.Clear();
-            return Nothing;
+            var nothing = GameRun.Current.NothingDue;
+            nothing.Clear();
+            return nothing;
         }
     }
 

@@ -164,7 +164,7 @@ public sealed class SavedGameData : LevelSettings
         string? fault = target is null ? "there are no start settings to fill" : Fault(Global.columCount) ?? UnitModels(out units);
         if (target is null || fault is not null)
         {
-            SaveManager.RejectSavedGame(SourceText, fault ?? string.Empty);
+            GameRun.Current.Saves.RejectSavedGame(SourceText, fault ?? string.Empty);
             return false;
         }
         target.axeChanceCurrent = axeChanceCurrent;

@@ -8,24 +8,25 @@ namespace Thicket.Rules;
 /// picks exactly the node the plain search picks (the first open node with the smallest g + h), so
 /// both give the same path.
 /// </summary>
-internal static class GridSearch
+internal sealed class GridSearch
 {
     private const byte Unseen = 0;
     private const byte Open = 1;
     private const byte Closed = 2;
     private const int StartIndex = -2;
 
-    // The game runs on one thread; the buffers are kept between searches.
-    private static int capacity;
-    private static bool[] free = [];
-    private static byte[] state = [];
-    private static int[] g = [];
-    private static int[] h = [];
-    private static int[] parent = [];
-    private static int[] entry = [];
-    private static readonly List<(int F, int Order, int Index)> Heap = new();
+    // Each run has its own search (and the demonstrations theirs), so its buffers are kept between
+    // searches without being shared by runs on other threads.
+    private int capacity;
+    private bool[] free = [];
+    private byte[] state = [];
+    private int[] g = [];
+    private int[] h = [];
+    private int[] parent = [];
+    private int[] entry = [];
+    private readonly List<(int F, int Order, int Index)> Heap = new();
 
-    public static List<GridPoint> Find(GridPoint start, GridPoint goal, IReadOnlyCollection<GridPoint> emptyCell, int n)
+    public List<GridPoint> Find(GridPoint start, GridPoint goal, IReadOnlyCollection<GridPoint> emptyCell, int n)
     {
         if (start == goal)
         {
@@ -77,7 +78,7 @@ internal static class GridSearch
         return new List<GridPoint>();
     }
 
-    private static void ExpandFrom(int x, int y, int gFrom, int from, int gx, int gy, int n, ref int order)
+    private void ExpandFrom(int x, int y, int gFrom, int from, int gx, int gy, int n, ref int order)
     {
         Consider(x + 1, y, gFrom, from, gx, gy, n, ref order);
         Consider(x - 1, y, gFrom, from, gx, gy, n, ref order);
@@ -85,7 +86,7 @@ internal static class GridSearch
         Consider(x, y - 1, gFrom, from, gx, gy, n, ref order);
     }
 
-    private static void Consider(int x, int y, int gFrom, int from, int gx, int gy, int n, ref int order)
+    private void Consider(int x, int y, int gFrom, int from, int gx, int gy, int n, ref int order)
     {
         if (x < 0 || y < 0 || x >= n || y >= n)
         {
@@ -115,7 +116,7 @@ internal static class GridSearch
         Push(newG + h[index], entry[index], index);
     }
 
-    private static List<GridPoint> Trace(int index, GridPoint start, int n)
+    private List<GridPoint> Trace(int index, GridPoint start, int n)
     {
         var path = new List<GridPoint>();
         for (int i = index; i != StartIndex; i = parent[i])
@@ -127,7 +128,7 @@ internal static class GridSearch
         return path;
     }
 
-    private static void Prepare(int n)
+    private void Prepare(int n)
     {
         int size = n * n;
         if (size > capacity)
@@ -150,7 +151,7 @@ internal static class GridSearch
 
     private static bool Less((int F, int Order, int Index) a, (int F, int Order, int Index) b) => a.F != b.F ? a.F < b.F : a.Order < b.Order;
 
-    private static void Push(int f, int order, int index)
+    private void Push(int f, int order, int index)
     {
         Heap.Add((f, order, index));
         int i = Heap.Count - 1;
@@ -166,7 +167,7 @@ internal static class GridSearch
         }
     }
 
-    private static (int F, int Order, int Index) Pop()
+    private (int F, int Order, int Index) Pop()
     {
         var top = Heap[0];
         var last = Heap[^1];

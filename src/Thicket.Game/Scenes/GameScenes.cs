@@ -44,7 +44,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         if (Screens.Contains(scene, StringComparer.Ordinal))
         {
-            Global.FirstScene = scene;
+            GameRun.Current.Navigation.FirstScene = scene;
             scene = Global.GlobalScene;
         }
         engine.Scenes.Load(scene);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Thicket.Screen;
 
 /// <summary>
@@ -13,16 +11,4 @@ internal sealed class ScreenRunState
 
     /// <summary>Engine time after which the next background effect may be created; 0 before the first.</summary>
     public float NextTimeCreate;
-}
-
-/// <summary>Finds the widgets' state of a run, making it on first use.</summary>
-internal static class ScreenRunStates
-{
-    private static readonly ConditionalWeakTable<GameRun, ScreenRunState> States = new();
-
-    extension(GameRun run)
-    {
-        /// <summary>The screen widgets' state of this run.</summary>
-        public ScreenRunState Screen => States.GetValue(run, static _ => new ScreenRunState());
-    }
 }

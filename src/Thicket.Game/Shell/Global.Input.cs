@@ -19,19 +19,8 @@ public static partial class Global
     /// <summary>Whether the pointer is held down. Writing raises <see cref="MouseClick"/> for true and <see cref="MouseUp"/> for false, whatever the old value, then stores it.</summary>
     public static bool MouseDown
     {
-        get => S.mouseDown;
-        set
-        {
-            if (value)
-            {
-                S.MouseClick?.Invoke();
-            }
-            else
-            {
-                S.MouseUp?.Invoke();
-            }
-            S.mouseDown = value;
-        }
+        get => S.MouseDown;
+        set => S.MouseDown = value;
     }
 
     /// <summary>The first selected selection component of the loaded scenes, inactive ones included.</summary>

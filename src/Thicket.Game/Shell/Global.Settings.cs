@@ -15,11 +15,16 @@ public static partial class Global
         EngineAds = 2,
     }
 
+    private static RunSettings Settings => GameRun.Current.Settings;
+
+    /// <summary>The preference key of the sound switch.</summary>
+    public const string SoundOnKey = RunSettings.SoundOnKey;
+
     /// <summary>Games still to start before the next interstitial ad.</summary>
     public static int CurrentInterstitialCounter
     {
-        get => S.CurrentInterstitialCounter;
-        set => S.CurrentInterstitialCounter = value;
+        get => Settings.CurrentInterstitialCounter;
+        set => Settings.CurrentInterstitialCounter = value;
     }
 
     /// <summary>The interstitial interval: always 5.</summary>
@@ -28,8 +33,8 @@ public static partial class Global
     /// <summary>The page the level selection opens on next; 0 means its own default.</summary>
     public static int SelectingLvlPageNumber
     {
-        get => S.SelectingLvlPageNumber;
-        set => S.SelectingLvlPageNumber = value;
+        get => Settings.SelectingLvlPageNumber;
+        set => Settings.SelectingLvlPageNumber = value;
     }
 
     /// <summary>The analytics service's application handle once it is ready.</summary>
@@ -41,94 +46,56 @@ public static partial class Global
 
     public static bool HasTryedSignUpGooglePlay
     {
-        get => S.HasTryedSignUpGooglePlay;
-        set => S.HasTryedSignUpGooglePlay = value;
+        get => Settings.HasTryedSignUpGooglePlay;
+        set => Settings.HasTryedSignUpGooglePlay = value;
     }
 
     /// <summary>The web link of the game's store page (a setting).</summary>
     public static string gameLink
     {
-        get => S.gameLink;
-        set => S.gameLink = value;
+        get => Settings.gameLink;
+        set => Settings.gameLink = value;
     }
 
     public static AdsType UsingAdsType
     {
-        get => S.UsingAdsType;
-        set => S.UsingAdsType = value;
+        get => Settings.UsingAdsType;
+        set => Settings.UsingAdsType = value;
     }
 
     /// <summary>Number of pages of the level selection.</summary>
     public static int maxPageLvlCount
     {
-        get => S.maxPageLvlCount;
-        set => S.maxPageLvlCount = value;
+        get => Settings.maxPageLvlCount;
+        set => Settings.maxPageLvlCount = value;
     }
 
     /// <summary>The code of the store update check shown in the tester's version text.</summary>
     public static string strUpdateAvailability
     {
-        get => S.strUpdateAvailability;
-        set => S.strUpdateAvailability = value;
+        get => Settings.strUpdateAvailability;
+        set => Settings.strUpdateAvailability = value;
     }
 
     /// <summary>The result of the last sign-in to the game services.</summary>
     public static bool isAuthenticate
     {
-        get => S.isAuthenticate;
-        set => S.isAuthenticate = value;
+        get => Settings.isAuthenticate;
+        set => Settings.isAuthenticate = value;
     }
 
     /// <summary>A stored number: every write also stores it under "AxeCount". The player's axes are the board's own count.</summary>
     public static int AxeCount
     {
-        get => S.axeCount;
-        set
-        {
-            S.axeCount = value;
-            SaveManager.SaveToPrefs("AxeCount", value);
-        }
+        get => Settings.AxeCount;
+        set => Settings.AxeCount = value;
     }
 
-    /// <summary>The preference key of the sound switch.</summary>
-    public const string SoundOnKey = "soundOn";
-
-    /// <summary>
-    /// The sound switch: while it is off the game is silent (no effect starts, music and nature
-    /// sounds go on at volume 0, so they are back where they were when it is turned on). Every write
-    /// stores it under "soundOn" and applies it to the scene's players at once.
-    /// </summary>
+    /// <summary>The sound switch: stored under "soundOn" and applied to the scene's players at every write.</summary>
     public static bool SoundOn
     {
-        get => S.soundOn;
-        set
-        {
-            S.soundOn = value;
-            SaveManager.SaveToPrefs(SoundOnKey, value);
-            AudioManager.SetVolumeForAll();
-        }
-    }
-
-    /// <summary>
-    /// Takes the stored sound switch at start-up, writing nothing: on when nothing is stored, so a
-    /// first run is heard; a stored text that is no boolean is given up (with its log line) and the
-    /// sound stays on.
-    /// </summary>
-    internal static void LoadSoundOn()
-    {
-        bool on = true;
-        if (SaveManager.HasKey(SoundOnKey) && SaveManager.GetSavedString(SoundOnKey) is { } text)
-        {
-            if (bool.TryParse(text, out bool stored))
-            {
-                on = stored;
-            }
-            else
-            {
-                SaveManager.RejectStored(SoundOnKey, $"the stored \"{SoundOnKey}\"", "it is neither \"True\" nor \"False\"", "the sound stays on");
-            }
-        }
-        S.soundOn = on;
+        get => Settings.SoundOn;
+        set => Settings.SoundOn = value;
     }
 
     public static void SwitchSound() => SoundOn = !SoundOn;
@@ -136,22 +103,15 @@ public static partial class Global
     /// <summary>Whether the first-launch question has been shown; it becomes true once, is stored, and never turns back.</summary>
     public static bool FirstLaunchHappened
     {
-        get => S.firstLaunchHappened;
-        set
-        {
-            if (value && !S.firstLaunchHappened)
-            {
-                S.firstLaunchHappened = true;
-                SaveManager.SaveToPrefs("FirstLaunchHappened", true);
-            }
-        }
+        get => Settings.FirstLaunchHappened;
+        set => Settings.FirstLaunchHappened = value;
     }
 
     /// <summary>The stored tester flag, read and written directly.</summary>
     public static bool IsTester
     {
-        get => SaveManager.GetSavedBool("IsTester");
-        set => SaveManager.SaveToPrefs("IsTester", value);
+        get => Settings.IsTester;
+        set => Settings.IsTester = value;
     }
 
     /// <summary>The localised description of the game (the text of a share).</summary>
@@ -203,8 +163,8 @@ public static partial class Global
     /// <summary>The application's version string, set at start-up.</summary>
     public static string GameVersion
     {
-        get => S.GameVersion;
-        set => S.GameVersion = value ?? string.Empty;
+        get => Settings.GameVersion;
+        set => Settings.GameVersion = value ?? string.Empty;
     }
 
     /// <summary>Deletes every stored preference: progress, high scores, the saved game, volume, language, tester flag.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Shell;
@@ -60,18 +59,7 @@ public static partial class Global
     }
 
     /// <summary>The single board state of the run, made on first use.</summary>
-    public static GameData GameData
-    {
-        get
-        {
-            if (S.GameData is null)
-            {
-                // Assigned before its construction finishes would be wrong; it is built first.
-                S.GameData = new GameData();
-            }
-            return S.GameData;
-        }
-    }
+    public static GameData GameData => GameRun.Current.Board;
 
     /// <summary>The board's statistic of the current game.</summary>
     public static GameStatistic Statistic => GameData.Statistic;
@@ -122,23 +110,8 @@ public static partial class Global
     /// <summary>Writing the value it already has does nothing; otherwise raises <see cref="PauseOn"/> or <see cref="PauseOff"/>.</summary>
     public static bool Pause
     {
-        get => S.pause;
-        set
-        {
-            if (S.pause == value)
-            {
-                return;
-            }
-            S.pause = value;
-            if (value)
-            {
-                S.PauseOn?.Invoke();
-            }
-            else
-            {
-                S.PauseOff?.Invoke();
-            }
-        }
+        get => S.Pause;
+        set => S.Pause = value;
     }
 
     public static event Action? PauseOn
@@ -156,13 +129,8 @@ public static partial class Global
     /// <summary>The trace log of the run.</summary>
     public static string LogText
     {
-        get => S.logSnapshot ??= S.log.ToString();
-        set
-        {
-            S.log.Clear();
-            S.log.Append(value);
-            S.logSnapshot = null;
-        }
+        get => S.LogText;
+        set => S.LogText = value;
     }
 
     public static int LogCount
@@ -172,14 +140,7 @@ public static partial class Global
     }
 
     /// <summary>Appends "count) text", a line feed and a blank to the trace log.</summary>
-    public static void WriteToLog(string text)
-    {
-        var s = S;
-        // Formatted straight into the log, without a text of its own for the count.
-        s.log.Append(CultureInfo.InvariantCulture, $"{s.LogCount}) {text}\n ");
-        s.logSnapshot = null;
-        s.LogCount++;
-    }
+    public static void WriteToLog(string text) => S.WriteToLog(text);
 
     /// <summary>The object of that name among <paramref name="parent"/> and its descendants, active or not, parent first; null when none.</summary>
     public static GameObject? MyFindObject(GameObject? parent, string name) => parent?.FindDescendant(name);

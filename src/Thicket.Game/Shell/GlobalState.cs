@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Text;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Shell;
 
-/// <summary>The values behind <see cref="Global"/> for one run.</summary>
+/// <summary>The values behind <see cref="Global"/> for one run, with the rules of those that have any.</summary>
 internal sealed class GlobalState
 {
     public int columCount = 7;
@@ -13,11 +14,10 @@ internal sealed class GlobalState
     public bool ItemsGenerateAtProcess;
     public volatile bool AnalyticsAppIsLoad;
     public List<Prefab>? PersModels;
-    public GameData? GameData;
-    public bool mouseDown;
-    public bool pause;
-    public readonly StringBuilder log = new();
-    public string? logSnapshot;
+    private bool mouseDown;
+    private bool pause;
+    private readonly StringBuilder log = new();
+    private string? logSnapshot;
     public int LogCount;
     public Sprite? TreeSprite;
     public Sprite? AxeSrite;
@@ -32,22 +32,7 @@ internal sealed class GlobalState
     public List<GridPoint> tempTracertPoints = new();
     public Action<Cell>? OnCellClick;
     public Action<Cell>? OnCellRefused;
-    public int CurrentInterstitialCounter;
-    public int SelectingLvlPageNumber;
     public object? AnalyticsApp;
-    public bool HasTryedSignUpGooglePlay;
-    public string gameLink = "https://thicket.example.org/game";
-    public Global.AdsType UsingAdsType = Global.AdsType.GoogleAds;
-    public int maxPageLvlCount;
-    public string strUpdateAvailability = "nn";
-    public bool isAuthenticate;
-    public Action? OnChangeLanguage;
-    public string language = string.Empty;
-    public string? nextSceneName;
-    public string? previousScene;
-    public string? firstScene;
-    public int axeCount;
-    public bool soundOn = true;
     public Sprite? FeelStar;
     public Sprite? EmptyStar;
     public List<Prefab>? VisualEffectsPrefab;
@@ -55,9 +40,68 @@ internal sealed class GlobalState
     public Prefab? SelectingDifficultPanelPrefab;
     public List<Sprite>? tutorialsScreen;
     public List<Thicket.Tutorial.DemoClip>? tutorialsVideo;
-    public string GameVersion = string.Empty;
-    public bool firstLaunchHappened;
 
     /// <summary>What the ray of <see cref="Cell.GetCellByWorldPosition"/> hit last; one list serves every ray of the run.</summary>
     public readonly List<Thicket.Platform.Physics.RaycastHit2D> cellRayHits = new();
+
+    /// <summary>Writing the value it already has does nothing; otherwise raises <see cref="PauseOn"/> or <see cref="PauseOff"/>.</summary>
+    public bool Pause
+    {
+        get => pause;
+        set
+        {
+            if (pause == value)
+            {
+                return;
+            }
+            pause = value;
+            if (value)
+            {
+                PauseOn?.Invoke();
+            }
+            else
+            {
+                PauseOff?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Whether the pointer is held down. Writing raises <see cref="MouseClick"/> for true and <see cref="MouseUp"/> for false, whatever the old value, then stores it.</summary>
+    public bool MouseDown
+    {
+        get => mouseDown;
+        set
+        {
+            if (value)
+            {
+                MouseClick?.Invoke();
+            }
+            else
+            {
+                MouseUp?.Invoke();
+            }
+            mouseDown = value;
+        }
+    }
+
+    /// <summary>The trace log of the run; its text is made again only after a change.</summary>
+    public string LogText
+    {
+        get => logSnapshot ??= log.ToString();
+        set
+        {
+            log.Clear();
+            log.Append(value);
+            logSnapshot = null;
+        }
+    }
+
+    /// <summary>Appends "count) text", a line feed and a blank to the trace log.</summary>
+    public void WriteToLog(string text)
+    {
+        // Formatted straight into the log, without a text of its own for the count.
+        log.Append(CultureInfo.InvariantCulture, $"{LogCount}) {text}\n ");
+        logSnapshot = null;
+        LogCount++;
+    }
 }

@@ -84,27 +84,28 @@ public sealed class GlobalValue : Component
         Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
         Global.CurrentInterstitialCounter = Global.InterstitialCounter;
         // The sound switch is settled before the first player plays.
-        Global.LoadSoundOn();
+        GameRun.Current.Settings.LoadSoundOn();
         TakeReadyEffects();
-        AudioManager.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
+        var audio = GameRun.Current.Audio;
+        audio.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
         if (EffectsArriving is { IsCompleted: false })
         {
             // A sound asked for before the effects are ready is not played.
-            AudioManager.AddEffectsWhenReady(EffectsArriving);
+            audio.AddEffectsWhenReady(EffectsArriving);
         }
         if (MusicsArriving is not null)
         {
-            AudioManager.AddEachWhenReady(Musics, MusicsArriving);
+            audio.AddEachWhenReady(Musics, MusicsArriving);
         }
         if (NatureSoundsArriving is not null)
         {
-            AudioManager.AddEachWhenReady(NatureSounds, NatureSoundsArriving);
+            audio.AddEachWhenReady(NatureSounds, NatureSoundsArriving);
         }
         if (LongClipsStart is not null)
         {
-            AudioManager.StartLongClipsWithFirstPlaylist(LongClipsStart);
+            audio.StartLongClipsWithFirstPlaylist(LongClipsStart);
         }
-        Engine.Scenes.Load(Global.FirstScene);
+        Engine.Scenes.Load(GameRun.Current.Navigation.FirstScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
         Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
         Global.UsingAdsType = Global.AdsType.EngineAds;

@@ -135,7 +135,7 @@ public sealed class MainMenu : Component
     public void HideMainMenu()
     {
         Engine.Log.Info("HideMainMenu()");
-        Global.DestroyAllUnits();
+        GameRun.Current.Navigation.DestroyAllUnits();
     }
 
     private void AfterAuthenticate(bool success)

@@ -9,7 +9,7 @@ public sealed class UnloadSceneScr : Component
     public List<string> ResetingParametrs { get; set; } = new();
 
     /// <summary>The last event of the hide animation: loads the next scene and reports the screen view.</summary>
-    public void UnloadScene() => LoadNextScene();
+    public void UnloadScene() => GameRun.Current.Navigation.LoadNextScene();
 
     public void ResetParametrs()
     {
@@ -33,13 +33,4 @@ public sealed class UnloadSceneScr : Component
 
     /// <summary>The end of the pause window's hide animation: the game screen's callbacks run.</summary>
     public void AfterHidePauseMenu() => Engine.FindObjectOfType<GameWindowBehavior>()?.InvokeAfterHidePauseMenu();
-
-    internal static void LoadNextScene()
-    {
-        string name = Global.NextSceneName;
-        if (GameRun.Current.Engine.Scenes.Load(name))
-        {
-            Analytics.SceneLoad(name);
-        }
-    }
 }

@@ -1,11 +1,9 @@
-using Thicket.Platform.Logging;
-
 namespace Thicket.Tutorial;
 
 /// <summary>
-/// Chooses what the help cursor shows from the board and starts it: tap an axe lying on the board,
-/// drag the axe tool onto a tree, or a move of a unit towards a line. Static for the game code; the
-/// cursor of the current game screen lives in the current <see cref="GameRun"/>.
+/// The design's name for the help cursor: what it shows is chosen from the board (tap an axe lying on
+/// the board, drag the axe tool onto a tree, or a move of a unit towards a line). Each member forwards
+/// to the help cursor of the current run (<see cref="HelpCursorState"/>).
 /// </summary>
 public static partial class HelpCursorController
 {
@@ -22,118 +20,23 @@ public static partial class HelpCursorController
     }
 
     /// <summary>The cursor component of <see cref="HelpCursorObj"/>, looked up again when missing or gone.</summary>
-    public static HelpCursorBehavior? HelpCursor
-    {
-        get
-        {
-            var state = S;
-            var cursorObject = state.HelpCursorObj;
-            if (cursorObject == null)
-            {
-                return null;
-            }
-            if (state.HelpCursor == null || state.HelpCursor.GameObject != cursorObject)
-            {
-                state.HelpCursor = cursorObject.GetComponent<HelpCursorBehavior>();
-            }
-            return state.HelpCursor;
-        }
-    }
+    public static HelpCursorBehavior? HelpCursor => S.HelpCursor;
 
     /// <summary>The axe tool of the game screen, looked up again when missing or gone.</summary>
-    public static GameObject? AxeTool
-    {
-        get
-        {
-            var state = S;
-            if (state.AxeTool == null)
-            {
-                state.AxeTool = GameRun.Current.Engine.Find(AxeToolName);
-            }
-            return state.AxeTool;
-        }
-    }
+    public static GameObject? AxeTool => S.AxeTool;
 
     /// <summary>True while the cursor plays a demonstration; false without a cursor.</summary>
-    public static bool IsAnimating => HelpCursor is { } cursor && cursor.IsAnimating;
+    public static bool IsAnimating => S.IsAnimating;
 
     /// <summary>The cursor taps an axe lying on the board (a random one).</summary>
-    public static void ShowHelpForAxeClick(NextEventArgs e)
-    {
-        if (MustWait() || HelpCursor is not { } cursor)
-        {
-            return;
-        }
-        var axe = Global.GameData.GetRandomAxePointAtField();
-        if (axe == Global.EmptyPoint)
-        {
-            return;
-        }
-        cursor.Click(Cell.PointPosition(axe));
-    }
+    public static void ShowHelpForAxeClick(NextEventArgs e) => S.ShowHelpForAxeClick();
 
     /// <summary>The cursor drags the axe tool onto a tree (a random one).</summary>
-    public static void ShowHelpForAxeUsing(NextEventArgs e)
-    {
-        if (MustWait() || HelpCursor is not { } cursor)
-        {
-            return;
-        }
-        var tree = Global.GameData.GetRandomTreePointAtField();
-        if (tree == Global.EmptyPoint)
-        {
-            return;
-        }
-        if (AxeTool is not { } tool)
-        {
-            GameRun.Current.Engine.Log.Warn($"Help cursor: no \"{AxeToolName}\" on the screen to drag onto a tree.");
-            return;
-        }
-        cursor.ClickAndDragObject(tool, Cell.PointPosition(tree));
-    }
+    public static void ShowHelpForAxeUsing(NextEventArgs e) => S.ShowHelpForAxeUsing();
 
     /// <summary>The cursor taps a unit and glides to the cell where it would complete or nearly complete a line.</summary>
-    public static void ShowHelpForMoveUnits(NextEventArgs e)
-    {
-        if (MustWait() || HelpCursor is not { } cursor)
-        {
-            return;
-        }
-        var move = GetVariantMovingForHelp();
-        if (move.IsValid)
-        {
-            cursor.ClickMoveClick(move.PointFromPosition, move.PointToPosition);
-        }
-    }
+    public static void ShowHelpForMoveUnits(NextEventArgs e) => S.ShowHelpForMoveUnits();
 
-    /// <summary>
-    /// The hint the board calls for: an axe lying on the board is tapped first; else, with trees and
-    /// an axe in hand, the axe tool goes onto a tree; else a move is shown.
-    /// </summary>
-    public static void ShowHelp()
-    {
-        var board = Global.GameData;
-        bool axeOnBoard = false, trees = false;
-        foreach (var item in board.ItemsAtCells.Values)
-        {
-            axeOnBoard |= item == Items.Axe;
-            trees |= item == Items.Tree;
-        }
-        var args = new NextEventArgs();
-        if (axeOnBoard)
-        {
-            ShowHelpForAxeClick(args);
-        }
-        else if (trees && board.AxeCount >= 1)
-        {
-            ShowHelpForAxeUsing(args);
-        }
-        else
-        {
-            ShowHelpForMoveUnits(args);
-        }
-    }
-
-    /// <summary>A hint waits while a press is held or anything on the board animates, the cursor included.</summary>
-    private static bool MustWait() => Global.MouseDown || Global.HasActiveAnimation();
+    /// <summary>The hint the board calls for: an axe lying on the board, else the axe tool onto a tree, else a move.</summary>
+    public static void ShowHelp() => S.ShowHelp();
 }

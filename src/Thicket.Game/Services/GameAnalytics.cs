@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Thicket.Services;
+
+/// <summary>
+/// The analytics events of one run. Every event is dropped while the service is not ready (the run's
+/// <see cref="Global.AnalyticsAppIsLoad"/>); events are not queued. <see cref="Analytics"/> forwards to it.
+/// </summary>
+internal sealed class GameAnalytics
+{
+    private readonly Engine engine;
+    private readonly GlobalState state;
+
+    public GameAnalytics(Engine engine, GlobalState state)
+    {
+        this.engine = engine;
+        this.state = state;
+    }
+
+    /// <summary>The level name: the game type's name followed by the level number ("Free0", "StoryMode12").</summary>
+    public string LevelName
+    {
+        get
+        {
+            var l = Global.GameData.StartLevelSettings;
+            return l is null ? string.Empty : l.gameType.ToString() + l.lvlNumber.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void Send(string name, params (string Key, string Value)[] parameters)
+    {
+        if (!state.AnalyticsAppIsLoad)
+        {
+            return;
+        }
+        var service = engine.Services.Analytics;
+        if (!service.IsReady)
+        {
+            return;
+        }
+        var list = new List<KeyValuePair<string, string>>(parameters.Length);
+        foreach (var (key, value) in parameters)
+        {
+            list.Add(new KeyValuePair<string, string>(key, value));
+        }
+        try
+        {
+            service.Send(name, list);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            // An outside service that fails is ignored; the game goes on without it.
+        }
+    }
+}
