@@ -34,7 +34,7 @@ public sealed class StrictHostTests
         // A stand-in for a service that calls its listener back at once, as a local ad network does.
         Action<Action> service = listener => listener();
         Action call = inGameHandler
-            ? () => service(() => AudioManager.AddWhenReady(null!, Task.FromResult<IReadOnlyList<AudioClip>>([])))
+            ? () => service(() => GameRun.Current.Audio.AddWhenReady(null!, Task.FromResult<IReadOnlyList<AudioClip>>([])))
             : () => service(() => throw new InvalidOperationException("the service is down"));
 
         if (goesOnUp)
