@@ -1,0 +1,524 @@
+using System;
+using System.Collections.Generic;
+
+namespace Thicket.Model;
+
+/// <summary>
+/// One game played by the rules alone, a move at a time and with no frames. A move is resolved
+/// whole: the path, the step counted and the chances of the next trees and axes drawn, the mover's
+/// arrival and its lines, then the arrivals of the step (the pending units spawned at once, then the
+/// pending trees one by one, then the pending axes), the newcomers' arrivals with their lines, and
+/// the end check. The newcomers arrive column by column from the board's edge, in the order they
+/// were made within a column, as they walk in along their rows.
+/// </summary>
+/// <remarks>
+/// The numbers are drawn in the game's order: per accepted move the axe chance, then the tree chance
+/// (a chance of 0 or 100 draws nothing); per newcomer its cell among the free cells in board order,
+/// then its kind; a start unit that would complete a line draws again among the safe cells; per tree
+/// or axe its cell among the free cells. In the scene the trees of a step grow a fifth of a second
+/// apart while the newcomers walk in; here they all grow before any newcomer arrives.
+/// </remarks>
+public sealed class ModelGame
+{
+    private readonly IModelRandom random;
+    private readonly PathSearch paths = new();
+    private readonly LineFinder lines = new();
+    private readonly List<int> free;
+    private readonly List<int> walkers;
+    private readonly List<int> lineCells;
+    private readonly List<int> safe;
+    private readonly int[] planned;
+    private readonly int[] kinds;
+    private readonly bool[] goalComplete;
+    private readonly bool[] goalFailed;
+    private bool startFillPending;
+
+    public ModelGame(LevelRules rules, IModelRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        ArgumentNullException.ThrowIfNull(random);
+        Rules = rules;
+        this.random = random;
+        Board = new BoardModel(rules.Size);
+        int cells = Board.CellCount;
+        free = new List<int>(cells);
+        walkers = new List<int>(cells);
+        lineCells = new List<int>(cells);
+        safe = new List<int>(cells);
+        planned = new int[cells];
+        kinds = new int[rules.Kinds.Count];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            kinds[i] = rules.Kinds[i];
+        }
+        goalComplete = new bool[rules.Goals.Count];
+        goalFailed = new bool[rules.Goals.Count];
+    }
+
+    public LevelRules Rules { get; }
+
+    public BoardModel Board { get; }
+
+    public GameCounters Counters { get; } = new();
+
+    public GameOutcome Outcome { get; private set; }
+
+    /// <summary>The report of the last move, filled again by the next.</summary>
+    public MoveReport LastMove { get; } = new();
+
+    public int PendingUnits { get; private set; }
+
+    public int PendingTrees { get; private set; }
+
+    public int PendingAxes { get; private set; }
+
+    public int TreeChanceCurrent { get; private set; }
+
+    public int AxeChanceCurrent { get; private set; }
+
+    /// <summary>The kinds in play, in draw order.</summary>
+    public ReadOnlySpan<int> KindsInPlay => kinds;
+
+    /// <summary>The path search, for a player (the bot, the help cursor) that weighs moves.</summary>
+    public PathSearch Paths => paths;
+
+    /// <summary>The line finder, for a player that weighs moves.</summary>
+    public LineFinder Lines => lines;
+
+    /// <summary>Begins the game: the board emptied and filled from the level, then the start's arrivals and the end check.</summary>
+    public void Start()
+    {
+        Board.Clear();
+        Counters.Reset();
+        Array.Clear(goalComplete);
+        Array.Clear(goalFailed);
+        Outcome = GameOutcome.Running;
+        LastMove.Begin(0);
+        TreeChanceCurrent = Rules.TreeChance.Current;
+        AxeChanceCurrent = Rules.AxeChance.Current;
+        PendingTrees = Rules.TreesPending;
+        PendingAxes = 0;
+        SetAxes(Rules.AxesInHand);
+        foreach (var item in Rules.StartItems)
+        {
+            Board.SetItem(item.Cell, item.Item);
+        }
+        foreach (var unit in Rules.StandingUnits)
+        {
+            Board.StandUnit(unit.Kind, unit.Cell);
+        }
+        foreach (var unit in Rules.StartUnits)
+        {
+            int id = Board.MakeUnit(unit.Kind, fresh: true);
+            if (id != BoardModel.None)
+            {
+                Board.SetDestination(id, unit.Cell);
+                walkers.Add(id);
+            }
+        }
+        foreach (int cell in Rules.Blocked)
+        {
+            Board.SetBlocked(cell, true);
+        }
+        startFillPending = Rules.StartRandomUnits > 0;
+        PendingUnits = Rules.StartRandomUnits;
+        ResolveArrivals();
+        CheckEnd();
+    }
+
+    /// <summary>
+    /// The player sends the unit on <paramref name="fromCell"/> to <paramref name="toCell"/>. A taken
+    /// move is resolved whole (see the class); a refused one changes nothing and draws nothing.
+    /// <see cref="LastMove"/> tells what happened.
+    /// </summary>
+    public MoveRefusal Move(int fromCell, int toCell)
+    {
+        var report = LastMove;
+        report.Begin(Board.Score);
+        report.Refusal = Refuse(fromCell, toCell);
+        if (report.Refusal != MoveRefusal.None)
+        {
+            return report.Refusal;
+        }
+        int id = Board.UnitAt(fromCell);
+        Board.SetDestination(id, toCell);
+        AcceptStep();
+        Board.Arrive(id, toCell);
+        ClearLines(report.MoverLine);
+        Board.MarkOld(id);
+        ResolveArrivals();
+        report.ScoreAfter = Board.Score;
+        CheckEnd();
+        return MoveRefusal.None;
+    }
+
+    /// <summary>Why the move would be refused; <see cref="MoveRefusal.None"/> when it would be taken (its path is then in <see cref="LastMove"/>).</summary>
+    public MoveRefusal Refuse(int fromCell, int toCell)
+    {
+        if (Outcome != GameOutcome.Running)
+        {
+            return MoveRefusal.GameNotRunning;
+        }
+        if ((uint)fromCell >= (uint)Board.CellCount || (uint)toCell >= (uint)Board.CellCount)
+        {
+            return MoveRefusal.NoUnit;
+        }
+        int id = Board.UnitAt(fromCell);
+        if (id == BoardModel.None || Board.DestinationOf(id) != BoardModel.None)
+        {
+            return MoveRefusal.NoUnit;
+        }
+        if (!Board.IsFree(toCell))
+        {
+            return MoveRefusal.CellNotFree;
+        }
+        int n = Board.Size;
+        Board.FillFreeMask(paths.PrepareMask(Board.CellCount));
+        return paths.Find(fromCell, toCell, n, LastMove.Path) ? MoveRefusal.None : MoveRefusal.NoPath;
+    }
+
+    /// <summary>The player picks up the axe lying on the cell; false when there is none or the game is over.</summary>
+    public bool PickUpAxe(int cell)
+    {
+        if (Outcome != GameOutcome.Running || Board.ItemAt(cell) != CellItem.Axe)
+        {
+            return false;
+        }
+        Counters.AxesPickedUp++;
+        SetAxes(Board.AxeCount + 1);
+        Board.SetItem(cell, CellItem.Empty);
+        CheckEnd();
+        return true;
+    }
+
+    /// <summary>The player cuts the tree on the cell with one axe held; false when there is no tree, no axe, or the game is over.</summary>
+    public bool CutTree(int cell)
+    {
+        if (Outcome != GameOutcome.Running || Board.ItemAt(cell) != CellItem.Tree || Board.AxeCount <= 0)
+        {
+            return false;
+        }
+        Counters.CutTrees++;
+        SetAxes(Board.AxeCount - 1);
+        Board.SetItem(cell, CellItem.Empty);
+        CheckEnd();
+        return true;
+    }
+
+    /// <summary>The step is counted, the newcomers of one step are pending (they replace, not add), and the axe and tree chances are rolled.</summary>
+    private void AcceptStep()
+    {
+        Counters.Steps++;
+        startFillPending = false;
+        PendingUnits = Rules.UnitsPerStep;
+        var axe = Rules.AxeChance;
+        if (Chance(AxeChanceCurrent))
+        {
+            PendingAxes++;
+            AxeChanceCurrent = axe.Default;
+        }
+        else
+        {
+            AxeChanceCurrent += axe.Iterate;
+        }
+        var tree = Rules.TreeChance;
+        if (Chance(TreeChanceCurrent))
+        {
+            PendingTrees++;
+            TreeChanceCurrent = tree.Default;
+        }
+        else
+        {
+            TreeChanceCurrent += tree.Iterate;
+        }
+        PendingTrees += Rules.TreesPerStep;
+    }
+
+    /// <summary>0 never, 100 always (neither draws); otherwise a draw in [0, 100) at most the chance.</summary>
+    private bool Chance(int chance)
+    {
+        if (chance == 0)
+        {
+            return false;
+        }
+        if (chance == 100)
+        {
+            return true;
+        }
+        return random.Range(0, 100) <= chance;
+    }
+
+    private void ResolveArrivals()
+    {
+        var report = LastMove;
+        SpawnPendingUnits(report.NewUnits);
+        // Pending units with no kind to be made of stay pending, and the trees and axes wait behind them.
+        if (PendingUnits == 0)
+        {
+            while (PendingTrees > 0)
+            {
+                PendingTrees--;
+                PlaceOnRandomFreeCell(CellItem.Tree, report.NewTrees);
+            }
+            while (PendingAxes > 0)
+            {
+                PendingAxes--;
+                PlaceOnRandomFreeCell(CellItem.Axe, report.NewAxes);
+            }
+        }
+        ArriveWalkers(report.NewcomerLines);
+    }
+
+    private void SpawnPendingUnits(List<int> madeAt)
+    {
+        if (PendingUnits <= 0 || kinds.Length == 0)
+        {
+            return;
+        }
+        Board.CollectFree(free);
+        bool noLines = startFillPending;
+        if (noLines)
+        {
+            FillPlanned();
+        }
+        startFillPending = false;
+        for (int i = 0; i < PendingUnits; i++)
+        {
+            if (free.Count == 0)
+            {
+                continue;
+            }
+            int index = random.Range(0, free.Count);
+            int kind = kinds[random.Range(0, kinds.Length)];
+            if (noLines)
+            {
+                (index, kind) = StartUnitWithoutLine(index, kind);
+                planned[free[index]] = kind;
+            }
+            int id = Board.MakeUnit(kind, fresh: true);
+            Board.SetDestination(id, free[index]);
+            walkers.Add(id);
+            madeAt.Add(free[index]);
+            free.RemoveAt(index);
+        }
+        PendingUnits = 0;
+    }
+
+    /// <summary>
+    /// The drawn cell and kind of a start unit when they complete no line on the board as it will
+    /// stand; otherwise a random free cell where the drawn kind completes none, else the same for
+    /// the other kinds in turn. When every free cell completes a line for every kind, the drawn ones stand.
+    /// </summary>
+    private (int Index, int Kind) StartUnitWithoutLine(int index, int kind)
+    {
+        if (!CompletesLine(free[index], kind))
+        {
+            return (index, kind);
+        }
+        int drawn = Array.IndexOf(kinds, kind);
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            int other = kinds[(drawn + k) % kinds.Length];
+            safe.Clear();
+            for (int c = 0; c < free.Count; c++)
+            {
+                if (!CompletesLine(free[c], other))
+                {
+                    safe.Add(c);
+                }
+            }
+            if (safe.Count > 0)
+            {
+                return (safe[random.Range(0, safe.Count)], other);
+            }
+        }
+        return (index, kind);
+    }
+
+    private bool CompletesLine(int cell, int kind)
+    {
+        planned[cell] = kind;
+        bool line = lines.IsOnLine(planned, Board.Size, cell);
+        planned[cell] = BoardModel.None;
+        return line;
+    }
+
+    /// <summary>The kinds as they will stand once every walk has ended: walkers at their destinations, the others where they stand.</summary>
+    private void FillPlanned()
+    {
+        Array.Fill(planned, BoardModel.None);
+        foreach (int id in walkers)
+        {
+            planned[Board.DestinationOf(id)] = Board.KindOfUnit(id);
+        }
+        for (int cell = 0; cell < planned.Length; cell++)
+        {
+            int id = Board.UnitAt(cell);
+            if (id != BoardModel.None && Board.DestinationOf(id) == BoardModel.None)
+            {
+                planned[cell] = Board.KindOfUnit(id);
+            }
+        }
+    }
+
+    private void PlaceOnRandomFreeCell(CellItem item, List<int> placedAt)
+    {
+        Board.CollectFree(free);
+        if (free.Count > 0)
+        {
+            int cell = free[random.Range(0, free.Count)];
+            Board.SetItem(cell, item);
+            placedAt.Add(cell);
+        }
+    }
+
+    /// <summary>The walkers arrive column by column (the nearest the edge first), in the order they were made within a column; each arrival checks the lines.</summary>
+    private void ArriveWalkers(List<int> cleared)
+    {
+        int n = Board.Size;
+        for (int column = 0; column < n && walkers.Count > 0; column++)
+        {
+            for (int i = 0; i < walkers.Count;)
+            {
+                int id = walkers[i];
+                int destination = Board.DestinationOf(id);
+                if (destination % n != column)
+                {
+                    i++;
+                    continue;
+                }
+                walkers.RemoveAt(i);
+                Board.Arrive(id, destination);
+                ClearLines(cleared);
+                if (Board.IsAlive(id))
+                {
+                    Board.MarkOld(id);
+                }
+            }
+        }
+    }
+
+    /// <summary>Clears every line on the board at once: scored by its size, counted, a combo when a new unit took part or the cells are not on one line.</summary>
+    private void ClearLines(List<int> cleared)
+    {
+        int n = Board.Size;
+        lines.Find(Board.Kinds, n, lineCells);
+        int k = lineCells.Count;
+        if (k < 3)
+        {
+            return;
+        }
+        Board.Score += LineFinder.PointsForLine(k);
+        bool anyNew = false;
+        foreach (int cell in lineCells)
+        {
+            int id = Board.UnitAt(cell);
+            anyNew |= Board.IsNew(id);
+            Board.RemoveUnit(id);
+            cleared.Add(cell);
+        }
+        Counters.Lines++;
+        switch (k)
+        {
+            case 5:
+                Counters.Lines5++;
+                break;
+            case 4:
+                Counters.Lines4++;
+                break;
+            case 3:
+                Counters.Lines3++;
+                break;
+        }
+        if (anyNew || !LineFinder.OnOneLine(lineCells, n))
+        {
+            Counters.Combos++;
+        }
+    }
+
+    private void SetAxes(int value)
+    {
+        if (value > Board.AxeCount)
+        {
+            Counters.CollectedAxes++;
+        }
+        Board.AxeCount = value;
+    }
+
+    /// <summary>A story level is decided by its goals; any game is won when its board is emptied and lost when no cell is free.</summary>
+    private void CheckEnd()
+    {
+        if (Outcome != GameOutcome.Running)
+        {
+            return;
+        }
+        if (Rules.IsStory)
+        {
+            Outcome = CheckGoals();
+        }
+        if (Outcome == GameOutcome.Running && Board.UnitCount == 0 && PendingUnits == 0)
+        {
+            Outcome = GameOutcome.Won;
+        }
+        if (Outcome != GameOutcome.Won && !Board.HasFreeCell())
+        {
+            Outcome = GameOutcome.Lost;
+        }
+    }
+
+    /// <summary>Won when every goal is complete (limits are no goals); else lost when a limit is passed.</summary>
+    private GameOutcome CheckGoals()
+    {
+        var goals = Rules.Goals;
+        bool allDone = true;
+        for (int i = 0; i < goals.Count; i++)
+        {
+            var goal = goals[i];
+            if (goal.Limit != 0)
+            {
+                continue;
+            }
+            if (!goalComplete[i])
+            {
+                goalComplete[i] = goal.Measure != GoalMeasure.Unmodelled && (goal.NoneLeft ? Measure(goal.Measure) == 0 : Measure(goal.Measure) >= goal.Target);
+            }
+            if (!goalComplete[i])
+            {
+                allDone = false;
+                break;
+            }
+        }
+        if (allDone)
+        {
+            return GameOutcome.Won;
+        }
+        for (int i = 0; i < goals.Count; i++)
+        {
+            var goal = goals[i];
+            if (!goalFailed[i])
+            {
+                goalFailed[i] = goal.Limit != 0 && goal.Measure != GoalMeasure.Unmodelled && Measure(goal.Measure) > goal.Limit;
+            }
+            if (goalFailed[i])
+            {
+                return GameOutcome.Lost;
+            }
+        }
+        return GameOutcome.Running;
+    }
+
+    private int Measure(GoalMeasure measure) => measure switch
+    {
+        GoalMeasure.Steps => Counters.Steps,
+        GoalMeasure.Lines => Counters.Lines,
+        GoalMeasure.Lines4 => Counters.Lines4,
+        GoalMeasure.Lines5 => Counters.Lines5,
+        GoalMeasure.Combos => Counters.Combos,
+        GoalMeasure.CutTrees => Counters.CutTrees,
+        GoalMeasure.AxesHeld => Board.AxeCount,
+        GoalMeasure.AxesPickedUp => Counters.AxesPickedUp,
+        GoalMeasure.TreesOnBoard => Board.CountItems(CellItem.Tree),
+        GoalMeasure.UnitsOnBoard => Board.UnitCount,
+        _ => 0,
+    };
+}
