@@ -23,4 +23,7 @@ public enum GoalMeasure
 
     /// <summary>The units on the board now, walking ones included (the goal is none left).</summary>
     UnitsOnBoard,
+
+    /// <summary>The units standing on target cells now.</summary>
+    UnitsOnTargets,
 }

@@ -7,7 +7,8 @@ namespace Thicket.Model;
 /// A simple player of a <see cref="ModelGame"/>: it picks up every axe lying on the board, cuts a
 /// tree when the board runs short of free cells and it holds an axe, and moves the first unit (in
 /// board order) that can reach a cell where it completes a line; with none, a random reachable
-/// move. Its own choices draw from its own random, never from the game's.
+/// move. Walled in, it cuts trees while it holds axes. Its own choices draw from its own random,
+/// never from the game's.
 /// </summary>
 public sealed class ModelBot
 {
@@ -22,7 +23,11 @@ public sealed class ModelBot
 
     public ModelBot(int seed) => choice = new Random(seed);
 
-    /// <summary>Plays one turn: axes picked up, maybe a tree cut, then one move. False when the game is over or no move is left.</summary>
+    /// <summary>
+    /// Plays one turn: axes picked up, maybe a tree cut, then one move. False when the game is over
+    /// or no move is left (no unit reaches a free cell and no axe is held: the player can only
+    /// start again).
+    /// </summary>
     public bool PlayTurn(ModelGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -41,18 +46,21 @@ public sealed class ModelBot
         }
         if (game.Outcome == GameOutcome.Running && board.AxeCount > 0 && CountFree(board) < TightBoard)
         {
-            for (int cell = 0; cell < board.CellCount; cell++)
-            {
-                if (board.ItemAt(cell) == CellItem.Tree)
-                {
-                    game.CutTree(cell);
-                    break;
-                }
-            }
+            CutFirstTree(game);
         }
-        if (game.Outcome != GameOutcome.Running || !ChooseMove(game, out int from, out int to))
+        if (game.Outcome != GameOutcome.Running)
         {
             return false;
+        }
+        int from;
+        int to;
+        // Walled in, it cuts trees while it holds axes until some unit can go somewhere.
+        while (!ChooseMove(game, out from, out to))
+        {
+            if (board.AxeCount <= 0 || !CutFirstTree(game))
+            {
+                return false;
+            }
         }
         return game.Move(from, to) == MoveRefusal.None;
     }
@@ -102,6 +110,19 @@ public sealed class ModelBot
         }
         (from, to) = moves[choice.Next(moves.Count)];
         return true;
+    }
+
+    private static bool CutFirstTree(ModelGame game)
+    {
+        var board = game.Board;
+        for (int cell = 0; cell < board.CellCount; cell++)
+        {
+            if (board.ItemAt(cell) == CellItem.Tree)
+            {
+                return game.CutTree(cell);
+            }
+        }
+        return false;
     }
 
     private int CountFree(BoardModel board)

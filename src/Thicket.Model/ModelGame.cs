@@ -29,6 +29,8 @@ public sealed class ModelGame
     private readonly List<int> safe;
     private readonly int[] planned;
     private readonly int[] kinds;
+    private int kindCount;
+    private readonly bool clearsTheBoard;
     private readonly bool[] goalComplete;
     private readonly bool[] goalFailed;
     private bool startFillPending;
@@ -50,6 +52,10 @@ public sealed class ModelGame
         for (int i = 0; i < kinds.Length; i++)
         {
             kinds[i] = rules.Kinds[i];
+        }
+        foreach (var goal in rules.Goals)
+        {
+            clearsTheBoard |= goal.Measure == GoalMeasure.UnitsOnBoard && goal.NoneLeft;
         }
         goalComplete = new bool[rules.Goals.Count];
         goalFailed = new bool[rules.Goals.Count];
@@ -77,7 +83,7 @@ public sealed class ModelGame
     public int AxeChanceCurrent { get; private set; }
 
     /// <summary>The kinds in play, in draw order.</summary>
-    public ReadOnlySpan<int> KindsInPlay => kinds;
+    public ReadOnlySpan<int> KindsInPlay => kinds.AsSpan(0, kindCount);
 
     /// <summary>The path search, for a player (the bot, the help cursor) that weighs moves.</summary>
     public PathSearch Paths => paths;
@@ -90,6 +96,11 @@ public sealed class ModelGame
     {
         Board.Clear();
         Counters.Reset();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            kinds[i] = Rules.Kinds[i];
+        }
+        kindCount = kinds.Length;
         Array.Clear(goalComplete);
         Array.Clear(goalFailed);
         Outcome = GameOutcome.Running;
@@ -143,6 +154,10 @@ public sealed class ModelGame
         int id = Board.UnitAt(fromCell);
         Board.SetDestination(id, toCell);
         AcceptStep();
+        if (clearsTheBoard)
+        {
+            KeepKindsThatStay(id, fromCell, toCell);
+        }
         Board.Arrive(id, toCell);
         ClearLines(report.MoverLine);
         Board.MarkOld(id);
@@ -234,6 +249,34 @@ public sealed class ModelGame
         PendingTrees += Rules.TreesPerStep;
     }
 
+    /// <summary>
+    /// A level whose goal is an empty board makes no more units of the kinds that will have left
+    /// it once the move is walked and its lines cleared, so that it can be emptied.
+    /// </summary>
+    private void KeepKindsThatStay(int mover, int fromCell, int toCell)
+    {
+        Board.Kinds.CopyTo(planned);
+        planned[fromCell] = BoardModel.None;
+        planned[toCell] = Board.KindOfUnit(mover);
+        lines.Find(planned, Board.Size, lineCells);
+        if (lineCells.Count > 2)
+        {
+            foreach (int cell in lineCells)
+            {
+                planned[cell] = BoardModel.None;
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < kindCount; i++)
+        {
+            if (Array.IndexOf(planned, kinds[i]) >= 0)
+            {
+                kinds[kept++] = kinds[i];
+            }
+        }
+        kindCount = kept;
+    }
+
     /// <summary>0 never, 100 always (neither draws); otherwise a draw in [0, 100) at most the chance.</summary>
     private bool Chance(int chance)
     {
@@ -271,7 +314,7 @@ public sealed class ModelGame
 
     private void SpawnPendingUnits(List<int> madeAt)
     {
-        if (PendingUnits <= 0 || kinds.Length == 0)
+        if (PendingUnits <= 0 || kindCount == 0)
         {
             return;
         }
@@ -289,7 +332,7 @@ public sealed class ModelGame
                 continue;
             }
             int index = random.Range(0, free.Count);
-            int kind = kinds[random.Range(0, kinds.Length)];
+            int kind = kinds[random.Range(0, kindCount)];
             if (noLines)
             {
                 (index, kind) = StartUnitWithoutLine(index, kind);
@@ -315,10 +358,10 @@ public sealed class ModelGame
         {
             return (index, kind);
         }
-        int drawn = Array.IndexOf(kinds, kind);
-        for (int k = 0; k < kinds.Length; k++)
+        int drawn = Array.IndexOf(kinds, kind, 0, kindCount);
+        for (int k = 0; k < kindCount; k++)
         {
-            int other = kinds[(drawn + k) % kinds.Length];
+            int other = kinds[(drawn + k) % kindCount];
             safe.Clear();
             for (int c = 0; c < free.Count; c++)
             {
@@ -519,6 +562,20 @@ public sealed class ModelGame
         GoalMeasure.AxesPickedUp => Counters.AxesPickedUp,
         GoalMeasure.TreesOnBoard => Board.CountItems(CellItem.Tree),
         GoalMeasure.UnitsOnBoard => Board.UnitCount,
+        GoalMeasure.UnitsOnTargets => UnitsOnTargets(),
         _ => 0,
     };
+
+    private int UnitsOnTargets()
+    {
+        int count = 0;
+        for (int cell = 0; cell < Board.CellCount; cell++)
+        {
+            if (Board.ItemAt(cell) == CellItem.Target && Board.UnitAt(cell) != BoardModel.None)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
 }
