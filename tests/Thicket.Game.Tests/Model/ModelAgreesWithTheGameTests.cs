@@ -1,0 +1,106 @@
+using Thicket.Model;
+using Thicket.Model.Tests;
+
+namespace Thicket.Game.Tests.Model;
+
+/// <summary>
+/// The board model and the game on its scene, fed the same board and the same numbers, make the
+/// same games: each move is tapped on the scene as a player would (the unit, then the cell), the
+/// step's arrivals follow in the model's order (the units of the step, then its trees, then its
+/// axes, while the units walk in), and the model makes the same move; after every move both must
+/// agree on the path walked, the units by kind on every cell, the items, the blocks, the score,
+/// the counters and the chances. Both randoms start again from one seed before every move.
+/// </summary>
+public sealed class ModelAgreesWithTheGameTests
+{
+    private const int Kinds = 5;
+
+    // Catches any difference of rule between the model and the game: a path with other tie-breaks,
+    // another order of free cells or of draws, lines found or scored otherwise, a combo or a
+    // counter missed, a newcomer that arrives in another order.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(29)]
+    [InlineData(4242)]
+    [InlineData(7)]
+    [InlineData(1234)]
+    [InlineData(90210)]
+    public void RandomGamesAgreeMoveByMove(int seed)
+    {
+        var modelRandom = new ReseedableRandom();
+        modelRandom.Reseed(seed);
+        var start = new ModelGame(Rules(), modelRandom);
+        start.Start();
+        string picture = ModelPicture.Of(start.Board);
+
+        using var scene = BoardGame.Start(picture, SceneLevel(), kinds: Kinds);
+        var board = scene.Board;
+        var model = ModelPicture.Game(picture, Rules() with { StartRandomUnits = 0 }, modelRandom);
+        var bot = new ModelBot(seed);
+        List<GridPoint>? scenePath = null;
+        Pers? mover = null;
+        board.SuccesPlayerSelectNewUnitsPoint += () => scenePath = mover is null ? null : new List<GridPoint>(board.tracert![mover.GameObject]!);
+        int moves = 0;
+        while (model.Outcome == GameOutcome.Running && moves < 60 && bot.ChooseMove(model, out int from, out int to))
+        {
+            string where = $"seed {seed}, move {moves + 1} from {from % 7},{from / 7} to {to % 7},{to / 7}\n{picture}";
+            int moveSeed = seed * 1000 + moves;
+            scene.Engine.Random.Reseed(moveSeed);
+            modelRandom.Reseed(moveSeed);
+            mover = scene.UnitAt(from % 7, from / 7);
+            scenePath = null;
+
+            scene.TapMove(from % 7, from / 7, to % 7, to / 7);
+            scene.RunUntilSettled();
+            int sceneScoreAfterMover = board.Score;
+            if (board.NewUnitsCountForGenerate > 0)
+            {
+                board.SpawnNewRandomPers();
+            }
+            while (board.NewTreesCountForGenerate > 0)
+            {
+                board.GenerateNewTree();
+            }
+            while (board.NewAxesCountForGenerate > 0)
+            {
+                board.GenerateNewAxe();
+            }
+            scene.RunUntilSettled();
+            Assert.Equal(MoveRefusal.None, model.Move(from, to));
+            moves++;
+
+            Assert.True(scenePath is not null, $"{where}: the game did not take the move");
+            Assert.True(ModelPicture.Text(model.LastMove.Path, 7) == Text(scenePath!), $"{where}: the game walked {Text(scenePath!)}, the model {ModelPicture.Text(model.LastMove.Path, 7)}");
+            Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"{where}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
+            int moverPoints = model.LastMove.MoverLine.Count > 0 ? LineFinder.PointsForLine(model.LastMove.MoverLine.Count) : 0;
+            Assert.True(model.LastMove.ScoreBefore + moverPoints == sceneScoreAfterMover, $"{where}: the mover's lines scored otherwise");
+            var statistic = board.Statistic;
+            Assert.Equal((board.Score, statistic.TotalStepsCount.Value, statistic.TotalCollectedLines.Value, statistic.ComboCount.Value),
+                (model.Board.Score, model.Counters.Steps, model.Counters.Lines, model.Counters.Combos));
+            Assert.Equal((statistic.CollectedLines3units.Value, statistic.CollectedLines4units.Value, statistic.CollectedLines5units.Value),
+                (model.Counters.Lines3, model.Counters.Lines4, model.Counters.Lines5));
+            Assert.Equal((board.AxeCount, board.TreeChanceCurrent, board.AxeChanceCurrent), (model.Board.AxeCount, model.TreeChanceCurrent, model.AxeChanceCurrent));
+            picture = scene.Picture();
+        }
+        Assert.True(moves > 5 && model.Counters.Lines > 0, $"seed {seed}: only {moves} moves and {model.Counters.Lines} lines were compared");
+    }
+
+    private static string Text(List<GridPoint> path) => string.Join(' ', path.Select(p => $"{(int)p.x},{(int)p.y}"));
+
+    private static LevelRules Rules() => LevelRules.FreeGame(Kinds) with { AxesInHand = 0 };
+
+    /// <summary>The free game's generation on the test board (a story record, so that nothing is saved and no move can be taken back).</summary>
+    private static LevelSettings SceneLevel() => new()
+    {
+        gameType = GameType.StoryMode,
+        treeChanceDefault = 40,
+        treeChanceCurrent = 100,
+        treeChanceIterate = 10,
+        axeChanceDefault = 30,
+        axeChanceCurrent = 100,
+        axeChanceIterate = 5,
+        AxeCount = 0,
+        CountUnitsByEndStep = 2,
+        CountTreesByEndStep = 1,
+    };
+}
