@@ -19,6 +19,8 @@ public sealed class LineFinderTests
     [InlineData("a plus of two lines", ".....|..1..|.111.|..1..|.....", "2,1 2,2 2,3 1,2 3,2")]
     // Crossing lines share a cell, counted once.
     [InlineData("crossing lines", "1....|1....|111..|.....|.....", "0,0 0,1 0,2 1,2 2,2")]
+    // From one cell the rising diagonal is walked before the falling one.
+    [InlineData("a V of two diagonals", "..1..|.1.1.|1...1|.....|.....", "2,0 1,1 0,2 3,1 4,2")]
     [InlineData("two lines of two kinds", "111..|.....|.....|.....|222..", "0,0 1,0 2,0 0,4 1,4 2,4")]
     public void Lines_are_found_in_board_order(string name, string picture, string expected)
     {

@@ -12,6 +12,9 @@ public sealed class PathSearchTests
     [InlineData("...|...|...", "0,0", "2,2", "0,0 1,0 2,0 2,1 2,2")]
     // Going back the other way, −x comes before −y.
     [InlineData("...|...|...", "2,2", "0,0", "2,2 1,2 0,2 0,1 0,0")]
+    // Round a tree with equal ways both sides: +x before −x, +y before −y.
+    [InlineData("...|.T.|...", "1,0", "1,2", "1,0 2,0 2,1 2,2 1,2")]
+    [InlineData("...|.T.|...", "0,1", "2,1", "0,1 0,2 1,2 2,2 2,1")]
     // Round a wall of trees, and through the one gap of a block line.
     [InlineData(".T.|.T.|...", "0,0", "2,0", "0,0 0,1 0,2 1,2 2,2 2,1 2,0")]
     [InlineData("...|##.|...", "0,0", "0,2", "0,0 1,0 2,0 2,1 2,2 1,2 0,2")]
