@@ -44,6 +44,9 @@ public sealed partial class GameData
     private readonly List<GridPoint> scratchDestinations = new();
     private readonly List<GridPoint> scratchLeaving = new();
     private readonly List<Pers> scratchUnits = new();
+
+    /// <summary>The board's path search, with buffers of its own.</summary>
+    internal GridSearch Paths { get; } = new();
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
