@@ -22,15 +22,23 @@ public sealed class LineFinder
     public static int PointsForLine(int k) => (int)((k / 10f + 1f) * (10f * k));
 
     /// <summary>Fills <paramref name="cells"/> with every cell of every line on the board of kinds (−1 for no unit), each once, in the order found.</summary>
-    public void Find(ReadOnlySpan<int> kinds, int n, List<int> cells)
+    public void Find(ReadOnlySpan<int> kinds, int n, List<int> cells) => Find(kinds, n, ReadOnlySpan<int>.Empty, cells);
+
+    /// <summary>
+    /// The same, the units visited in <paramref name="visitOrder"/> instead of board order (a map of
+    /// units kept in another order finds its lines in that order); an empty order means board order.
+    /// </summary>
+    public void Find(ReadOnlySpan<int> kinds, int n, ReadOnlySpan<int> visitOrder, List<int> cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
         cells.Clear();
         int size = n * n;
         Grow(size);
         Array.Clear(found, 0, size);
-        for (int cell = 0; cell < size; cell++)
+        int visits = visitOrder.IsEmpty ? size : visitOrder.Length;
+        for (int v = 0; v < visits; v++)
         {
+            int cell = visitOrder.IsEmpty ? v : visitOrder[v];
             int kind = kinds[cell];
             if (kind < 0)
             {

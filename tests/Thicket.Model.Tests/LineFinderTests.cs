@@ -32,6 +32,18 @@ public sealed class LineFinderTests
         Assert.True(expected == ModelPicture.Text(found, 5), $"{name}: found {ModelPicture.Text(found, 5)}");
     }
 
+    [Fact]
+    public void Units_kept_in_another_order_find_their_lines_in_that_order()
+    {
+        var game = ModelPicture.Game("111..|.....|.....|.....|222..");
+        var found = new List<int>();
+
+        // The second row's units first, from the right: each line is walked from the unit visited first.
+        new LineFinder().Find(game.Board.Kinds, 5, [22, 21, 20, 2, 1, 0], found);
+
+        Assert.Equal("2,4 1,4 0,4 2,0 1,0 0,0", ModelPicture.Text(found, 5));
+    }
+
     [Theory]
     [InlineData("two alike", "11...|.....|.....|.....|.....")]
     [InlineData("broken by a gap", "11.1.|.....|.....|.....|.....")]

@@ -47,6 +47,9 @@ public sealed partial class GameData
 
     /// <summary>The board's path search, with buffers of its own.</summary>
     internal GridSearch Paths { get; } = new();
+
+    /// <summary>The board's line check, with buffers of its own.</summary>
+    internal BoardLines Lines { get; } = new();
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
