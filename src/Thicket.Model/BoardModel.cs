@@ -30,10 +30,20 @@ public sealed class BoardModel
     private int axes;
 
     public BoardModel(int size)
+        : this(size, size * size)
+    {
+    }
+
+    /// <summary>A board whose units may be more than its cells (units still listed as walking after they are gone, say).</summary>
+    public BoardModel(int size, int unitCapacity)
     {
         if (size <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(size), size, "A board has at least one column.");
+        }
+        if (unitCapacity < size * size)
+        {
+            throw new ArgumentOutOfRangeException(nameof(unitCapacity), unitCapacity, "A board has room for a unit on every cell.");
         }
         Size = size;
         CellCount = size * size;
@@ -42,13 +52,13 @@ public sealed class BoardModel
         items = new CellItem[CellCount];
         blocked = new bool[CellCount];
         destinationMark = new bool[CellCount];
-        // A unit needs a cell or a destination of its own, so no more units than cells live at once.
-        kindOf = new int[CellCount];
-        cellOf = new int[CellCount];
-        destinationOf = new int[CellCount];
-        isNew = new bool[CellCount];
-        alive = new bool[CellCount];
-        freeIds = new Stack<int>(CellCount);
+        // A unit needs a cell or a destination of its own, so in play no more units than cells live at once.
+        kindOf = new int[unitCapacity];
+        cellOf = new int[unitCapacity];
+        destinationOf = new int[unitCapacity];
+        isNew = new bool[unitCapacity];
+        alive = new bool[unitCapacity];
+        freeIds = new Stack<int>(unitCapacity);
         Clear();
     }
 
@@ -131,7 +141,7 @@ public sealed class BoardModel
         Array.Clear(isNew);
         Array.Clear(alive);
         freeIds.Clear();
-        for (int id = CellCount - 1; id >= 0; id--)
+        for (int id = alive.Length - 1; id >= 0; id--)
         {
             freeIds.Push(id);
         }

@@ -168,6 +168,12 @@ public sealed partial class GameData
     private void CollectEmptyCells(Pers? unit, List<GridPoint> free)
     {
         free.Clear();
+        if (CollectEmptyCellsByModel(unit, free))
+        {
+            return;
+        }
+        // A map of units that is not the whole grid in board order (the column count changed since
+        // it was made) is read as it is.
         var destinations = scratchDestinations;
         var leaving = scratchLeaving;
         destinations.Clear();
