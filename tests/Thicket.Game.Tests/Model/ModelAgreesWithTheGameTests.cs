@@ -5,8 +5,9 @@ namespace Thicket.Game.Tests.Model;
 
 /// <summary>
 /// The board model and the game on its scene, fed the same board and the same numbers, make the
-/// same games: each move is tapped on the scene as a player would (the unit, then the cell), the
-/// step's arrivals follow in the model's order (the units of the step, then its trees, then its
+/// same games: each move is tapped (the unit, then the cell) or dragged on the scene as a player
+/// would, axes lying on the board are picked up with a tap and trees cut when the board runs short
+/// of free cells; the step's arrivals follow in the model's order (the units of the step, then its trees, then its
 /// axes, while the units walk in), and the model makes the same move; after every move both must
 /// agree on the path walked, the units by kind on every cell, the items, the blocks, the score,
 /// the counters and the chances. Both randoms start again from one seed before every move.
@@ -17,7 +18,8 @@ public sealed class ModelAgreesWithTheGameTests
 
     // Catches any difference of rule between the model and the game: a path with other tie-breaks,
     // another order of free cells or of draws, lines found or scored otherwise, a combo or a
-    // counter missed, a newcomer that arrives in another order.
+    // counter missed, a newcomer that arrives in another order, a dragged move or an axe that
+    // counts otherwise.
     [Theory]
     [InlineData(11)]
     [InlineData(29)]
@@ -41,16 +43,32 @@ public sealed class ModelAgreesWithTheGameTests
         Pers? mover = null;
         board.SuccesPlayerSelectNewUnitsPoint += () => scenePath = mover is null ? null : new List<GridPoint>(board.tracert![mover.GameObject]!);
         int moves = 0;
-        while (model.Outcome == GameOutcome.Running && moves < 60 && bot.ChooseMove(model, out int from, out int to))
+        while (model.Outcome == GameOutcome.Running && moves < 60)
         {
-            string where = $"seed {seed}, move {moves + 1} from {from % 7},{from / 7} to {to % 7},{to / 7}\n{picture}";
+            string before = $"seed {seed}, before move {moves + 1}\n{picture}";
+            PickUpAxesAndCutATree(scene, model, before);
+            if (model.Outcome != GameOutcome.Running || !bot.ChooseMove(model, out int from, out int to))
+            {
+                break;
+            }
+            // Every third move is dragged, the others tapped.
+            bool dragged = moves % 3 == 2;
+            string where = $"seed {seed}, move {moves + 1} ({(dragged ? "dragged" : "tapped")}) from {from % 7},{from / 7} to {to % 7},{to / 7}\n{scene.Picture()}";
             int moveSeed = seed * 1000 + moves;
             scene.Engine.Random.Reseed(moveSeed);
             modelRandom.Reseed(moveSeed);
             mover = scene.UnitAt(from % 7, from / 7);
             scenePath = null;
+            int steps = board.Statistic.TotalStepsCount.Value;
 
-            scene.TapMove(from % 7, from / 7, to % 7, to / 7);
+            if (dragged)
+            {
+                scene.Drag(from % 7, from / 7, to % 7, to / 7);
+            }
+            else
+            {
+                scene.TapMove(from % 7, from / 7, to % 7, to / 7);
+            }
             scene.RunUntilSettled();
             int sceneScoreAfterMover = board.Score;
             if (board.NewUnitsCountForGenerate > 0)
@@ -69,20 +87,67 @@ public sealed class ModelAgreesWithTheGameTests
             Assert.Equal(MoveRefusal.None, model.Move(from, to));
             moves++;
 
-            Assert.True(scenePath is not null, $"{where}: the game did not take the move");
-            Assert.True(ModelPicture.Text(model.LastMove.Path, 7) == Text(scenePath!), $"{where}: the game walked {Text(scenePath!)}, the model {ModelPicture.Text(model.LastMove.Path, 7)}");
-            Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"{where}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
+            Assert.True(board.Statistic.TotalStepsCount.Value == steps + 1, $"{where}: the game did not take the move");
+            if (!dragged)
+            {
+                // A dragged unit lands at once and leaves no path behind; a tapped one walks it.
+                Assert.True(scenePath is not null && ModelPicture.Text(model.LastMove.Path, 7) == Text(scenePath), $"{where}: the game walked {Text(scenePath ?? [])}, the model {ModelPicture.Text(model.LastMove.Path, 7)}");
+            }
+            AssertSameBoards(scene, model, where);
             int moverPoints = model.LastMove.MoverLine.Count > 0 ? LineFinder.PointsForLine(model.LastMove.MoverLine.Count) : 0;
             Assert.True(model.LastMove.ScoreBefore + moverPoints == sceneScoreAfterMover, $"{where}: the mover's lines scored otherwise");
-            var statistic = board.Statistic;
-            Assert.Equal((board.Score, statistic.TotalStepsCount.Value, statistic.TotalCollectedLines.Value, statistic.ComboCount.Value),
-                (model.Board.Score, model.Counters.Steps, model.Counters.Lines, model.Counters.Combos));
-            Assert.Equal((statistic.CollectedLines3units.Value, statistic.CollectedLines4units.Value, statistic.CollectedLines5units.Value),
-                (model.Counters.Lines3, model.Counters.Lines4, model.Counters.Lines5));
-            Assert.Equal((board.AxeCount, board.TreeChanceCurrent, board.AxeChanceCurrent), (model.Board.AxeCount, model.TreeChanceCurrent, model.AxeChanceCurrent));
             picture = scene.Picture();
         }
-        Assert.True(moves > 5 && model.Counters.Lines > 0, $"seed {seed}: only {moves} moves and {model.Counters.Lines} lines were compared");
+        var c = model.Counters;
+        Assert.True(moves > 5 && c.Lines > 0 && c.AxesPickedUp > 0 && c.CutTrees > 0,
+            $"seed {seed}: only {moves} moves, {c.Lines} lines, {c.AxesPickedUp} axes picked up and {c.CutTrees} trees cut were compared");
+    }
+
+    /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and few free cells the first tree is cut.</summary>
+    private static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where)
+    {
+        var board = scene.Board;
+        for (int cell = 0; cell < model.Board.CellCount; cell++)
+        {
+            if (model.Board.ItemAt(cell) != CellItem.Axe)
+            {
+                continue;
+            }
+            int held = board.AxeCount;
+            scene.Tap(cell % 7, cell / 7);
+            Assert.True(scene.Host.RunUntil(() => board.AxeCount == held + 1, 3f), $"{where}: the axe at {cell % 7},{cell / 7} was not picked up");
+            Assert.True(model.PickUpAxe(cell));
+            AssertSameBoards(scene, model, $"{where}, axe at {cell % 7},{cell / 7} picked up");
+        }
+        var free = new List<int>();
+        model.Board.CollectFree(free);
+        if (model.Board.AxeCount == 0 || free.Count >= 8)
+        {
+            return;
+        }
+        for (int cell = 0; cell < model.Board.CellCount; cell++)
+        {
+            if (model.Board.ItemAt(cell) == CellItem.Tree)
+            {
+                board.RemoveTreeFromCell(scene.CellAt(cell % 7, cell / 7));
+                Assert.True(model.CutTree(cell));
+                AssertSameBoards(scene, model, $"{where}, tree at {cell % 7},{cell / 7} cut");
+                return;
+            }
+        }
+    }
+
+    private static void AssertSameBoards(BoardGame scene, ModelGame model, string where)
+    {
+        var board = scene.Board;
+        Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"{where}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
+        var statistic = board.Statistic;
+        Assert.Equal((board.Score, statistic.TotalStepsCount.Value, statistic.TotalCollectedLines.Value, statistic.ComboCount.Value),
+            (model.Board.Score, model.Counters.Steps, model.Counters.Lines, model.Counters.Combos));
+        Assert.Equal((statistic.CollectedLines3units.Value, statistic.CollectedLines4units.Value, statistic.CollectedLines5units.Value),
+            (model.Counters.Lines3, model.Counters.Lines4, model.Counters.Lines5));
+        Assert.Equal((statistic.TotalCutTreeCount.Value, statistic.OnAxeAtFieldClickCount.Value), (model.Counters.CutTrees, model.Counters.AxesPickedUp));
+        Assert.Equal((board.AxeCount, board.TreeChanceCurrent, board.AxeChanceCurrent), (model.Board.AxeCount, model.TreeChanceCurrent, model.AxeChanceCurrent));
     }
 
     private static string Text(List<GridPoint> path) => string.Join(' ', path.Select(p => $"{(int)p.x},{(int)p.y}"));
