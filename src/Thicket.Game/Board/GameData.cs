@@ -157,10 +157,14 @@ public sealed partial class GameData
 
     /// <summary>
     /// Whether any cell is free for no particular unit. Asked several times a second while the game
-    /// runs, so it fills a kept list instead of making a new one.
+    /// runs, so it asks the board model (or fills a kept list) instead of making a new list.
     /// </summary>
     public bool HasEmptyCell()
     {
+        if (ReadModel() is { } m)
+        {
+            return m.HasFreeCell();
+        }
         CollectEmptyCells(null, scratchFree);
         return scratchFree.Count > 0;
     }
