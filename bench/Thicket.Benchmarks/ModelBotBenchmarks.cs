@@ -14,7 +14,8 @@ public class ModelBotBenchmarks
 {
     private const int MovesPerInvoke = 10_000;
 
-    private readonly LevelRules rules = LevelRules.FreeGame(5);
+    // The free game with the game's eight kinds of unit.
+    private readonly LevelRules rules = LevelRules.FreeGame(8);
     private int seed;
     private ModelGame game = null!;
     private ModelBot bot = null!;

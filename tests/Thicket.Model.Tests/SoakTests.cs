@@ -9,10 +9,16 @@ public sealed class SoakTests
     // Far more turns than a free game lasts: trees grow every step and fill the board long before.
     private const int TurnCap = 20_000;
 
-    [Fact]
-    public void A_thousand_free_games_end_and_keep_their_books_straight()
+    // The game's kinds of unit, all of which the free game plays with.
+    private const int GameKinds = 8;
+
+    [Theory]
+    [InlineData(GameKinds)]
+    // Fewer kinds make more lines, and so more clearings and combos to keep the books of.
+    [InlineData(4)]
+    public void A_thousand_free_games_end_and_keep_their_books_straight(int kinds)
     {
-        var rules = LevelRules.FreeGame(5);
+        var rules = LevelRules.FreeGame(kinds);
         int lines = 0;
         int combos = 0;
         int stuck = 0;
@@ -43,7 +49,7 @@ public sealed class SoakTests
             combos += game.Counters.Combos;
         }
         // The bot makes lines, so the soak went through clearings, and newcomers made combos.
-        Assert.True(lines > 1000 && combos > 0, $"{lines} lines and {combos} combos in a thousand games");
+        Assert.True(lines > 500 && combos > 0, $"{lines} lines and {combos} combos in a thousand games");
         Assert.True(stuck < 100, $"{stuck} of a thousand games walled the bot in");
     }
 }
