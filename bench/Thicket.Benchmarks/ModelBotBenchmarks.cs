@@ -7,7 +7,8 @@ namespace Thicket.Benchmarks;
 /// The bot playing free games on the rules alone, no frames: each invocation makes a fixed number
 /// of accepted moves (starting the next game, with the next seed, whenever one ends), so the time
 /// per operation is the time of one accepted move, the bot's choice and the step's arrivals included.
-/// Moves a second = 1 / mean. Run with <c>--filter *ModelBot*</c>; one core (the bot is single-threaded).
+/// Moves a second = 1 / mean. One game and one bot serve every game; only the seeded random is new
+/// for each. Run with <c>--filter *ModelBot* --affinity 1</c> (the bot is single-threaded).
 /// </summary>
 [MemoryDiagnoser]
 public class ModelBotBenchmarks
@@ -16,12 +17,17 @@ public class ModelBotBenchmarks
 
     // The free game with the game's eight kinds of unit.
     private readonly LevelRules rules = LevelRules.FreeGame(8);
-    private int seed;
+    private readonly SeedRandom random = new();
+    private readonly ModelBot bot = new(1);
     private ModelGame game = null!;
-    private ModelBot bot = null!;
+    private int seed;
 
     [GlobalSetup]
-    public void Setup() => NextGame();
+    public void Setup()
+    {
+        game = new ModelGame(rules, random);
+        NextGame();
+    }
 
     [Benchmark(OperationsPerInvoke = MovesPerInvoke, Description = "accepted move")]
     public int PlayMoves()
@@ -43,9 +49,16 @@ public class ModelBotBenchmarks
 
     private void NextGame()
     {
-        seed++;
-        game = new ModelGame(rules, new SeededModelRandom(seed));
-        bot = new ModelBot(seed);
+        random.Reseed(++seed);
         game.Start();
+    }
+
+    private sealed class SeedRandom : IModelRandom
+    {
+        private Random random = new(0);
+
+        public void Reseed(int value) => random = new Random(value);
+
+        public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
     }
 }

@@ -15,10 +15,13 @@ namespace Thicket.Model;
 /// The numbers are drawn in the game's order: per accepted move the axe chance, then the tree chance
 /// (a chance of 0 or 100 draws nothing); per newcomer its cell among the free cells in board order,
 /// then its kind; a start unit that would complete a line draws again among the safe cells; per tree
-/// or axe its cell among the free cells. In the scene the trees of a step grow a fifth of a second
-/// apart while the newcomers walk in; here they all grow before any newcomer arrives.
+/// or axe its cell among the free cells. The game's screen makes the arrivals a fifth of a second
+/// apart, beginning up to a fifth of a second after the move, so there a long walk may still be under
+/// way when the newcomers set off and a newcomer may arrive before the last tree grows; here the
+/// mover arrives first and every tree and axe grows before any newcomer arrives. What the story
+/// tasks do beyond their counted goals (timed arrivals, start actions, vetoes) is the game's alone.
 /// </remarks>
-public sealed class ModelGame
+public sealed partial class ModelGame
 {
     private readonly IModelRandom random;
     private readonly PathSearch paths = new();
@@ -91,10 +94,11 @@ public sealed class ModelGame
     /// <summary>The line finder, for a player that weighs moves.</summary>
     public LineFinder Lines => lines;
 
-    /// <summary>Begins the game: the board emptied and filled from the level, then the start's arrivals and the end check.</summary>
+    /// <summary>Begins the game (again): the board emptied and filled from the level, then the start's arrivals and the end check.</summary>
     public void Start()
     {
         Board.Clear();
+        walkers.Clear();
         Counters.Reset();
         for (int i = 0; i < kinds.Length; i++)
         {
@@ -291,156 +295,6 @@ public sealed class ModelGame
         return random.Range(0, 100) <= chance;
     }
 
-    private void ResolveArrivals()
-    {
-        var report = LastMove;
-        SpawnPendingUnits(report.NewUnits);
-        // Pending units with no kind to be made of stay pending, and the trees and axes wait behind them.
-        if (PendingUnits == 0)
-        {
-            while (PendingTrees > 0)
-            {
-                PendingTrees--;
-                PlaceOnRandomFreeCell(CellItem.Tree, report.NewTrees);
-            }
-            while (PendingAxes > 0)
-            {
-                PendingAxes--;
-                PlaceOnRandomFreeCell(CellItem.Axe, report.NewAxes);
-            }
-        }
-        ArriveWalkers(report.NewcomerLines);
-    }
-
-    private void SpawnPendingUnits(List<int> madeAt)
-    {
-        if (PendingUnits <= 0 || kindCount == 0)
-        {
-            return;
-        }
-        Board.CollectFree(free);
-        bool noLines = startFillPending;
-        if (noLines)
-        {
-            FillPlanned();
-        }
-        startFillPending = false;
-        for (int i = 0; i < PendingUnits; i++)
-        {
-            if (free.Count == 0)
-            {
-                continue;
-            }
-            int index = random.Range(0, free.Count);
-            int kind = kinds[random.Range(0, kindCount)];
-            if (noLines)
-            {
-                (index, kind) = StartUnitWithoutLine(index, kind);
-                planned[free[index]] = kind;
-            }
-            int id = Board.MakeUnit(kind, fresh: true);
-            Board.SetDestination(id, free[index]);
-            walkers.Add(id);
-            madeAt.Add(free[index]);
-            free.RemoveAt(index);
-        }
-        PendingUnits = 0;
-    }
-
-    /// <summary>
-    /// The drawn cell and kind of a start unit when they complete no line on the board as it will
-    /// stand; otherwise a random free cell where the drawn kind completes none, else the same for
-    /// the other kinds in turn. When every free cell completes a line for every kind, the drawn ones stand.
-    /// </summary>
-    private (int Index, int Kind) StartUnitWithoutLine(int index, int kind)
-    {
-        if (!CompletesLine(free[index], kind))
-        {
-            return (index, kind);
-        }
-        int drawn = Array.IndexOf(kinds, kind, 0, kindCount);
-        for (int k = 0; k < kindCount; k++)
-        {
-            int other = kinds[(drawn + k) % kindCount];
-            safe.Clear();
-            for (int c = 0; c < free.Count; c++)
-            {
-                if (!CompletesLine(free[c], other))
-                {
-                    safe.Add(c);
-                }
-            }
-            if (safe.Count > 0)
-            {
-                return (safe[random.Range(0, safe.Count)], other);
-            }
-        }
-        return (index, kind);
-    }
-
-    private bool CompletesLine(int cell, int kind)
-    {
-        planned[cell] = kind;
-        bool line = lines.IsOnLine(planned, Board.Size, cell);
-        planned[cell] = BoardModel.None;
-        return line;
-    }
-
-    /// <summary>The kinds as they will stand once every walk has ended: walkers at their destinations, the others where they stand.</summary>
-    private void FillPlanned()
-    {
-        Array.Fill(planned, BoardModel.None);
-        foreach (int id in walkers)
-        {
-            planned[Board.DestinationOf(id)] = Board.KindOfUnit(id);
-        }
-        for (int cell = 0; cell < planned.Length; cell++)
-        {
-            int id = Board.UnitAt(cell);
-            if (id != BoardModel.None && Board.DestinationOf(id) == BoardModel.None)
-            {
-                planned[cell] = Board.KindOfUnit(id);
-            }
-        }
-    }
-
-    private void PlaceOnRandomFreeCell(CellItem item, List<int> placedAt)
-    {
-        Board.CollectFree(free);
-        if (free.Count > 0)
-        {
-            int cell = free[random.Range(0, free.Count)];
-            Board.SetItem(cell, item);
-            placedAt.Add(cell);
-        }
-    }
-
-    /// <summary>The walkers arrive column by column (the nearest the edge first), in the order they were made within a column; each arrival checks the lines.</summary>
-    private void ArriveWalkers(List<int> cleared)
-    {
-        int n = Board.Size;
-        for (int column = 0; column < n && walkers.Count > 0; column++)
-        {
-            for (int i = 0; i < walkers.Count;)
-            {
-                int id = walkers[i];
-                int destination = Board.DestinationOf(id);
-                if (destination % n != column)
-                {
-                    i++;
-                    continue;
-                }
-                walkers.RemoveAt(i);
-                Board.Arrive(id, destination);
-                ClearLines(cleared);
-                if (Board.IsAlive(id))
-                {
-                    Board.MarkOld(id);
-                }
-            }
-        }
-    }
-
     /// <summary>Clears every line on the board at once: scored by its size, counted, a combo when a new unit took part or the cells are not on one line.</summary>
     private void ClearLines(List<int> cleared)
     {
@@ -486,96 +340,5 @@ public sealed class ModelGame
             Counters.CollectedAxes++;
         }
         Board.AxeCount = value;
-    }
-
-    /// <summary>A story level is decided by its goals; any game is won when its board is emptied and lost when no cell is free.</summary>
-    private void CheckEnd()
-    {
-        if (Outcome != GameOutcome.Running)
-        {
-            return;
-        }
-        if (Rules.IsStory)
-        {
-            Outcome = CheckGoals();
-        }
-        if (Outcome == GameOutcome.Running && Board.UnitCount == 0 && PendingUnits == 0)
-        {
-            Outcome = GameOutcome.Won;
-        }
-        if (Outcome != GameOutcome.Won && !Board.HasFreeCell())
-        {
-            Outcome = GameOutcome.Lost;
-        }
-    }
-
-    /// <summary>Won when every goal is complete (limits are no goals); else lost when a limit is passed.</summary>
-    private GameOutcome CheckGoals()
-    {
-        var goals = Rules.Goals;
-        bool allDone = true;
-        for (int i = 0; i < goals.Count; i++)
-        {
-            var goal = goals[i];
-            if (goal.Limit != 0)
-            {
-                continue;
-            }
-            if (!goalComplete[i])
-            {
-                goalComplete[i] = goal.Measure != GoalMeasure.Unmodelled && (goal.NoneLeft ? Measure(goal.Measure) == 0 : Measure(goal.Measure) >= goal.Target);
-            }
-            if (!goalComplete[i])
-            {
-                allDone = false;
-                break;
-            }
-        }
-        if (allDone)
-        {
-            return GameOutcome.Won;
-        }
-        for (int i = 0; i < goals.Count; i++)
-        {
-            var goal = goals[i];
-            if (!goalFailed[i])
-            {
-                goalFailed[i] = goal.Limit != 0 && goal.Measure != GoalMeasure.Unmodelled && Measure(goal.Measure) > goal.Limit;
-            }
-            if (goalFailed[i])
-            {
-                return GameOutcome.Lost;
-            }
-        }
-        return GameOutcome.Running;
-    }
-
-    private int Measure(GoalMeasure measure) => measure switch
-    {
-        GoalMeasure.Steps => Counters.Steps,
-        GoalMeasure.Lines => Counters.Lines,
-        GoalMeasure.Lines4 => Counters.Lines4,
-        GoalMeasure.Lines5 => Counters.Lines5,
-        GoalMeasure.Combos => Counters.Combos,
-        GoalMeasure.CutTrees => Counters.CutTrees,
-        GoalMeasure.AxesHeld => Board.AxeCount,
-        GoalMeasure.AxesPickedUp => Counters.AxesPickedUp,
-        GoalMeasure.TreesOnBoard => Board.CountItems(CellItem.Tree),
-        GoalMeasure.UnitsOnBoard => Board.UnitCount,
-        GoalMeasure.UnitsOnTargets => UnitsOnTargets(),
-        _ => 0,
-    };
-
-    private int UnitsOnTargets()
-    {
-        int count = 0;
-        for (int cell = 0; cell < Board.CellCount; cell++)
-        {
-            if (Board.ItemAt(cell) == CellItem.Target && Board.UnitAt(cell) != BoardModel.None)
-            {
-                count++;
-            }
-        }
-        return count;
     }
 }

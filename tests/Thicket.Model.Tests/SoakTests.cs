@@ -52,4 +52,39 @@ public sealed class SoakTests
         Assert.True(lines > 500 && combos > 0, $"{lines} lines and {combos} combos in a thousand games");
         Assert.True(stuck < 100, $"{stuck} of a thousand games walled the bot in");
     }
+
+    [Fact]
+    public void A_game_started_again_plays_as_a_new_one()
+    {
+        // One game object plays a game to its end, then starts again with another seed: it must
+        // play exactly the game a new object plays with that seed, nothing left over.
+        var rules = LevelRules.FreeGame(4);
+        var fresh = new ModelGame(rules, new SeededModelRandom(77));
+        Play(fresh, new ModelBot(77));
+        var random = new SwitchedRandom { Inner = new SeededModelRandom(5) };
+        var reused = new ModelGame(rules, random);
+        Play(reused, new ModelBot(5));
+
+        random.Inner = new SeededModelRandom(77);
+        Play(reused, new ModelBot(77));
+
+        Assert.Equal(ModelPicture.Of(fresh.Board), ModelPicture.Of(reused.Board));
+        Assert.Equal((fresh.Board.Score, fresh.Counters.Steps, fresh.Counters.Lines, fresh.Counters.Combos, fresh.Outcome),
+            (reused.Board.Score, reused.Counters.Steps, reused.Counters.Lines, reused.Counters.Combos, reused.Outcome));
+    }
+
+    private static void Play(ModelGame game, ModelBot bot)
+    {
+        game.Start();
+        while (bot.PlayTurn(game))
+        {
+        }
+    }
+
+    private sealed class SwitchedRandom : IModelRandom
+    {
+        public IModelRandom Inner { get; set; } = null!;
+
+        public int Range(int minInclusive, int maxExclusive) => Inner.Range(minInclusive, maxExclusive);
+    }
 }
