@@ -103,6 +103,42 @@ public sealed class ModelAgreesWithTheGameTests
             $"seed {seed}: only {moves} moves, {c.Lines} lines, {c.AxesPickedUp} axes picked up and {c.CutTrees} trees cut were compared");
     }
 
+    // Catches a start fill that differs: another planned board, another order of the kinds tried,
+    // another draw among the safe cells.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(58)]
+    [InlineData(777)]
+    public void TheRandomUnitsOfAStartAgree(int seed)
+    {
+        // Pairs of alike units everywhere, so that many a drawn cell would complete a line.
+        const string Picture = """
+            00.11.2
+            .......
+            33.44.0
+            .......
+            11.22.3
+            .......
+            44.00.1
+            """;
+        var level = SceneLevel();
+        level.startUnitRandomCount = 14;
+        using var scene = BoardGame.Start(Picture, level, kinds: Kinds);
+        var modelRandom = new ReseedableRandom();
+        var rules = ModelPicture.Still(7, Kinds) with { StartRandomUnits = 14 };
+        var model = new ModelGame(ModelPicture.WithPicture(rules, BoardGame.Rows(Picture)), modelRandom);
+
+        scene.Engine.Random.Reseed(seed);
+        modelRandom.Reseed(seed);
+        scene.Board.SpawnNewRandomPers();
+        scene.RunUntilSettled();
+        model.Start();
+
+        Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"seed {seed}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
+        Assert.Equal(0, scene.Board.Statistic.TotalCollectedLines.Value);
+        Assert.Equal(0, model.Counters.Lines);
+    }
+
     /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and few free cells the first tree is cut.</summary>
     private static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where)
     {
