@@ -122,5 +122,18 @@ public sealed class ArrivalTests
         Assert.Equal(GameOutcome.Running, game.Outcome);
     }
 
+    [Fact]
+    public void A_start_unit_whose_kind_lines_up_everywhere_takes_the_next_kind()
+    {
+        var rules = ModelPicture.Still(3) with { Kinds = [1, 2, 3], StartRandomUnits = 1 };
+        // Every free cell completes a line of 1s, so the next kind in turn (2, not 3) goes to the
+        // fourth of the five free cells.
+        var random = new ScriptedRandom(0, 0, 3);
+        var game = ModelPicture.Game("1.1|...|1.1", rules, random);
+
+        Assert.Equal(["0-5", "0-3", "0-5"], random.Asked);
+        Assert.Equal("1.1|..2|1.1", Flat(game.Board));
+    }
+
     private static string Flat(BoardModel board) => ModelPicture.Of(board).TrimEnd().Replace('\n', '|');
 }
