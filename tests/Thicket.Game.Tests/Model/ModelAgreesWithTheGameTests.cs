@@ -71,19 +71,7 @@ public sealed class ModelAgreesWithTheGameTests
             }
             scene.RunUntilSettled();
             int sceneScoreAfterMover = board.Score;
-            if (board.NewUnitsCountForGenerate > 0)
-            {
-                board.SpawnNewRandomPers();
-            }
-            while (board.NewTreesCountForGenerate > 0)
-            {
-                board.GenerateNewTree();
-            }
-            while (board.NewAxesCountForGenerate > 0)
-            {
-                board.GenerateNewAxe();
-            }
-            scene.RunUntilSettled();
+            SceneSteps.GrowTheStep(scene);
             Assert.Equal(MoveRefusal.None, model.Move(from, to));
             moves++;
 
@@ -173,7 +161,7 @@ public sealed class ModelAgreesWithTheGameTests
         }
     }
 
-    private static void AssertSameBoards(BoardGame scene, ModelGame model, string where)
+    internal static void AssertSameBoards(BoardGame scene, ModelGame model, string where)
     {
         var board = scene.Board;
         Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"{where}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
