@@ -128,7 +128,7 @@ public sealed class ModelAgreesWithTheGameTests
     }
 
     /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and few free cells the first tree is cut.</summary>
-    private static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where)
+    internal static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where)
     {
         var board = scene.Board;
         for (int cell = 0; cell < model.Board.CellCount; cell++)
