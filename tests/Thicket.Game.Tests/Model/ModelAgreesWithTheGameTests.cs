@@ -127,8 +127,8 @@ public sealed class ModelAgreesWithTheGameTests
         Assert.Equal(0, model.Counters.Lines);
     }
 
-    /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and few free cells the first tree is cut.</summary>
-    internal static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where)
+    /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and fewer free cells than <paramref name="tightBoard"/> the first tree is cut.</summary>
+    internal static void PickUpAxesAndCutATree(BoardGame scene, ModelGame model, string where, int tightBoard = 8)
     {
         var board = scene.Board;
         for (int cell = 0; cell < model.Board.CellCount; cell++)
@@ -145,7 +145,7 @@ public sealed class ModelAgreesWithTheGameTests
         }
         var free = new List<int>();
         model.Board.CollectFree(free);
-        if (model.Board.AxeCount == 0 || free.Count >= 8)
+        if (model.Board.AxeCount == 0 || free.Count >= tightBoard)
         {
             return;
         }

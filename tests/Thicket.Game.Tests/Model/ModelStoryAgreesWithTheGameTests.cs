@@ -6,8 +6,8 @@ namespace Thicket.Game.Tests.Model;
 
 /// <summary>
 /// Story levels whose goals the board model can judge, started from the game's own record on the
-/// test board and in the model, played with taps (axes picked up, trees cut when the board runs
-/// short of free cells) to their end: both must agree after every move on
+/// test board and in the model, played with taps (axes picked up, a tree cut whenever an axe is
+/// in hand) to their end: both must agree after every move on
 /// the board and on whether the level is won, lost or goes on (the game's end check asked after
 /// every move). Both randoms start again from one seed before the start and before every move.
 /// </summary>
@@ -52,7 +52,8 @@ public sealed class ModelStoryAgreesWithTheGameTests
         while (model.Outcome == GameOutcome.Running && moves < 200)
         {
             string where = $"level {level} on {difficult}, move {moves + 1}";
-            ModelAgreesWithTheGameTests.PickUpAxesAndCutATree(scene, model, where);
+            // A tree is cut whenever an axe is in hand, so that the axes held fall behind those picked up.
+            ModelAgreesWithTheGameTests.PickUpAxesAndCutATree(scene, model, where, tightBoard: 50);
             board.GameState.CheckWin();
             Assert.True(Outcome(board.GameState.CurrentState) == model.Outcome, $"{where}, axes picked up and a tree cut: the game is {board.GameState.CurrentState}, the model {model.Outcome}");
             if (model.Outcome != GameOutcome.Running || !bot.ChooseMove(model, out int from, out int to))
