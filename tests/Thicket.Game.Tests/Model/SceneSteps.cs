@@ -10,13 +10,18 @@ internal static class SceneSteps
         {
             board.SpawnNewRandomPers();
         }
-        while (board.NewTreesCountForGenerate > 0)
+        // As on the game's screen, units that could not be made (no kind is left to make them of)
+        // stay pending, and the trees and axes wait behind them.
+        if (board.NewUnitsCountForGenerate == 0)
         {
-            board.GenerateNewTree();
-        }
-        while (board.NewAxesCountForGenerate > 0)
-        {
-            board.GenerateNewAxe();
+            while (board.NewTreesCountForGenerate > 0)
+            {
+                board.GenerateNewTree();
+            }
+            while (board.NewAxesCountForGenerate > 0)
+            {
+                board.GenerateNewAxe();
+            }
         }
         scene.RunUntilSettled();
     }
