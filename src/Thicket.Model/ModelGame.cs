@@ -52,10 +52,7 @@ public sealed partial class ModelGame
         safe = new List<int>(cells);
         planned = new int[cells];
         kinds = new int[rules.Kinds.Count];
-        for (int i = 0; i < kinds.Length; i++)
-        {
-            kinds[i] = rules.Kinds[i];
-        }
+        CheckCells(rules, cells);
         foreach (var goal in rules.Goals)
         {
             clearsTheBoard |= goal.Measure == GoalMeasure.UnitsOnBoard && goal.NoneLeft;
@@ -222,6 +219,35 @@ public sealed partial class ModelGame
         Board.SetItem(cell, CellItem.Empty);
         CheckEnd();
         return true;
+    }
+
+    /// <summary>A level that names a cell off its board is refused at once, naming the cell, rather than failing somewhere in a game.</summary>
+    private static void CheckCells(LevelRules rules, int cells)
+    {
+        foreach (var unit in rules.StartUnits)
+        {
+            Check(unit.Cell, "start unit");
+        }
+        foreach (var unit in rules.StandingUnits)
+        {
+            Check(unit.Cell, "standing unit");
+        }
+        foreach (var item in rules.StartItems)
+        {
+            Check(item.Cell, "start item");
+        }
+        foreach (int cell in rules.Blocked)
+        {
+            Check(cell, "blocked cell");
+        }
+
+        void Check(int cell, string what)
+        {
+            if ((uint)cell >= (uint)cells)
+            {
+                throw new ArgumentOutOfRangeException(nameof(rules), cell, $"A {what} lies on cell {cell}, off a board of {cells} cells.");
+            }
+        }
     }
 
     /// <summary>The step is counted, the newcomers of one step are pending (they replace, not add), and the axe and tree chances are rolled.</summary>

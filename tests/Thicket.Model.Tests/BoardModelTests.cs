@@ -60,4 +60,21 @@ public sealed class BoardModelTests
         Assert.Equal(gone, board.StandUnit(3, 2));
         Assert.Equal((4, 3), (board.UnitCount, board.KindAt(2)));
     }
+
+    [Theory]
+    [InlineData(9, -1)]
+    [InlineData(-1, 9)]
+    public void A_level_with_a_cell_off_its_board_is_refused_when_the_game_is_made(int unitCell, int blockedCell)
+    {
+        var rules = new LevelRules
+        {
+            Size = 3,
+            Kinds = [1],
+            StartUnits = unitCell < 0 ? [] : [new StartUnit(unitCell, 1)],
+            Blocked = blockedCell < 0 ? [] : [blockedCell],
+        };
+
+        var refusal = Assert.Throws<System.ArgumentOutOfRangeException>(() => new ModelGame(rules, new SeededModelRandom(1)));
+        Assert.Contains("cell 9", refusal.Message, System.StringComparison.Ordinal);
+    }
 }
