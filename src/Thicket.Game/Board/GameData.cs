@@ -44,6 +44,12 @@ public sealed partial class GameData
     private readonly List<GridPoint> scratchDestinations = new();
     private readonly List<GridPoint> scratchLeaving = new();
     private readonly List<Pers> scratchUnits = new();
+
+    /// <summary>The board's path search, with buffers of its own.</summary>
+    internal GridSearch Paths { get; } = new();
+
+    /// <summary>The board's line check, with buffers of its own.</summary>
+    internal BoardLines Lines { get; } = new();
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
@@ -151,10 +157,14 @@ public sealed partial class GameData
 
     /// <summary>
     /// Whether any cell is free for no particular unit. Asked several times a second while the game
-    /// runs, so it fills a kept list instead of making a new one.
+    /// runs, so it asks the board model (or fills a kept list) instead of making a new list.
     /// </summary>
     public bool HasEmptyCell()
     {
+        if (ReadModel() is { } m)
+        {
+            return m.HasFreeCell();
+        }
         CollectEmptyCells(null, scratchFree);
         return scratchFree.Count > 0;
     }
@@ -162,6 +172,12 @@ public sealed partial class GameData
     private void CollectEmptyCells(Pers? unit, List<GridPoint> free)
     {
         free.Clear();
+        if (CollectEmptyCellsByModel(unit, free))
+        {
+            return;
+        }
+        // A map of units that is not the whole grid in board order (the column count changed since
+        // it was made) is read as it is.
         var destinations = scratchDestinations;
         var leaving = scratchLeaving;
         destinations.Clear();

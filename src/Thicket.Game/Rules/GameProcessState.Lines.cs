@@ -1,10 +1,9 @@
+using Thicket.Model;
+
 namespace Thicket.Rules;
 
 public sealed partial class GameProcessState
 {
-    // The four line directions, each as the pair of ways walked from a unit: row, column, rising and falling diagonal.
-    private static readonly (int X, int Y)[] LineDirections = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
-
     /// <summary>Once for every cleared unit, right after it was sent off.</summary>
     public event Action? FiledLine;
 
@@ -15,7 +14,7 @@ public sealed partial class GameProcessState
     public event Action<List<GridPoint>>? ComboWithParam;
 
     /// <summary>The points a clearing of <paramref name="k"/> units scores: longer lines are worth more per unit.</summary>
-    public static int PointsForLine(int k) => (int)((k / 10f + 1f) * (10f * k));
+    public static int PointsForLine(int k) => LineFinder.PointsForLine(k);
 
     /// <summary>
     /// Finds every line of three or more alike units on the board and clears them together:
@@ -71,59 +70,18 @@ public sealed partial class GameProcessState
         }
     }
 
-    /// <summary>Every point of every line of three or more in the map, each once, in the order found.</summary>
+    /// <summary>Every point of every line of three or more in the map, each once, in the order found (the map's order, then the directions row, column, rising and falling diagonal).</summary>
     public static List<GridPoint> GetPointsAtLine(Dictionary<GridPoint, Pers?> unitsAtCells)
     {
         ArgumentNullException.ThrowIfNull(unitsAtCells);
-        var result = new List<GridPoint>();
-        // One run and one set of seen points serve the whole search.
-        var line = new List<GridPoint>();
-        var seen = new HashSet<GridPoint>();
-        var directions = LineDirections;
-        foreach (var (point, unit) in unitsAtCells)
-        {
-            if (unit == null)
-            {
-                continue;
-            }
-            for (int d = 0; d < directions.Length; d += 2)
-            {
-                line.Clear();
-                line.Add(point);
-                CheckingLines(point, line, directions[d].X, directions[d].Y, unit.Number, unitsAtCells);
-                CheckingLines(point, line, directions[d + 1].X, directions[d + 1].Y, unit.Number, unitsAtCells);
-                if (line.Count > 2)
-                {
-                    result.AddRange(line);
-                }
-            }
-            RemoveDuplicates(result, seen);
-        }
-        return result;
+        return Global.GameData.Lines.PointsAtLine(unitsAtCells, Global.columCount);
     }
 
     /// <summary>Whether the unit on the point belongs to a run of three or more alike units in a row, a column or a diagonal of the map.</summary>
     public static bool IsPointOnLine(GridPoint point, Dictionary<GridPoint, Pers?> unitsAtCells)
     {
         ArgumentNullException.ThrowIfNull(unitsAtCells);
-        if (!unitsAtCells.TryGetValue(point, out var unit) || unit == null)
-        {
-            return false;
-        }
-        var line = new List<GridPoint>();
-        var directions = LineDirections;
-        for (int d = 0; d < directions.Length; d += 2)
-        {
-            line.Clear();
-            line.Add(point);
-            CheckingLines(point, line, directions[d].X, directions[d].Y, unit.Number, unitsAtCells);
-            CheckingLines(point, line, directions[d + 1].X, directions[d + 1].Y, unit.Number, unitsAtCells);
-            if (line.Count > 2)
-            {
-                return true;
-            }
-        }
-        return false;
+        return Global.GameData.Lines.IsOnLine(point, unitsAtCells, Global.columCount);
     }
 
     /// <summary>Walks from a point in one direction, appending the run of units of one type.</summary>
@@ -216,19 +174,5 @@ public sealed partial class GameProcessState
             }
         }
         return after;
-    }
-
-    private static void RemoveDuplicates(List<GridPoint> points, HashSet<GridPoint> seen)
-    {
-        seen.Clear();
-        int write = 0;
-        for (int read = 0; read < points.Count; read++)
-        {
-            if (seen.Add(points[read]))
-            {
-                points[write++] = points[read];
-            }
-        }
-        points.RemoveRange(write, points.Count - write);
     }
 }

@@ -26,7 +26,7 @@ public sealed class PathNode
     public static List<GridPoint> FindPath(GridPoint start, GridPoint goal, IReadOnlyCollection<GridPoint> emptyCell)
     {
         ArgumentNullException.ThrowIfNull(emptyCell);
-        return GameRun.Current.PathSearch.Find(start, goal, emptyCell, Global.columCount);
+        return Global.GameData.Paths.Find(start, goal, emptyCell, Global.columCount);
     }
 
     /// <summary>The Manhattan distance of the two points, their coordinates truncated to whole numbers.</summary>

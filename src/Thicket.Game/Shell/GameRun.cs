@@ -71,9 +71,6 @@ public sealed class GameRun
     /// <summary>What the screen widgets keep across the scenes of this run.</summary>
     internal Thicket.Screen.ScreenRunState Screen { get; } = new();
 
-    /// <summary>The path search of the run's board, with buffers kept from one search to the next.</summary>
-    internal GridSearch PathSearch { get; } = new();
-
     /// <summary>The empty answer of the tasks' due timed actions, shared by every frame of the run.</summary>
     internal Dictionary<Action<NextEventArgs>, NextEventArgs> NothingDue { get; } = new();
 

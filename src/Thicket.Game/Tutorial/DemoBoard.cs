@@ -32,8 +32,8 @@ public sealed class DemoBoard
     private readonly List<DemoBeat> beats = new();
     private readonly List<int> kinds = new();
 
-    // A search of its own: a demonstration is worked out once, on whichever thread first shows it, apart from any run's board.
-    private readonly GridSearch pathSearch = new();
+    // The demonstration's own path search, so that it shares no buffers with the game's board.
+    private readonly GridSearch paths = new();
     private int selected = -1;
     private float time;
     private Vector2 cursor;
@@ -163,7 +163,7 @@ public sealed class DemoBoard
     /// The game's shortest way over the free cells. The finder works on a square grid whose side is
     /// the column count, so the board is never wider than that side; rows past the last hold no free cell.
     /// </summary>
-    public List<GridPoint> FindPath(GridPoint from, GridPoint to) => pathSearch.Find(from, to, FreeCells(), Math.Max(Columns, Rows));
+    public List<GridPoint> FindPath(GridPoint from, GridPoint to) => paths.Find(from, to, FreeCells(), Math.Max(Columns, Rows));
 
     /// <summary>Plays the script step by step, adding to the timeline.</summary>
     public void Play(IEnumerable<DemoStep> script)
