@@ -12,19 +12,19 @@ public static class Analytics
     /// <summary>The level name: the game type's name followed by the level number ("Free0", "StoryMode12").</summary>
     public static string LevelName => Run.LevelName;
 
-    public static void LevelStart() => Run.Send("level_start", ("level_name", LevelName));
+    public static void LevelStart() => Run.LevelStart();
 
-    public static void LevelEnd(GameProcessState.GameResults gameResults) => Run.Send("level_end", ("level_name", LevelName), ("success", gameResults.ToString()));
+    public static void LevelEnd(GameProcessState.GameResults gameResults) => Run.LevelEnd(gameResults);
 
-    public static void SceneLoad(string sceneName) => Run.Send("screen_view", ("screen_class", "scene"), ("screen_name", sceneName));
+    public static void SceneLoad(string sceneName) => Run.SceneLoad(sceneName);
 
-    public static void SignUpGooglePlay() => Run.Send("sign_up", ("method", "GooglePlay"));
+    public static void SignUpGooglePlay() => Run.SignUpGooglePlay();
 
-    public static void TutorialBegin() => Run.Send("tutorial_begin");
+    public static void TutorialBegin() => Run.TutorialBegin();
 
-    public static void ButtonPress(string buttonName) => Run.Send("select_content", ("content_type", "button"), ("item_id", buttonName));
+    public static void ButtonPress(string buttonName) => Run.ButtonPress(buttonName);
 
-    public static void TutorialComplete() => Run.Send("tutorial_complete");
+    public static void TutorialComplete() => Run.TutorialComplete();
 
-    public static void AppOpen() => Run.Send("app_open");
+    public static void AppOpen() => Run.AppOpen();
 }

@@ -27,6 +27,22 @@ internal sealed class GameAnalytics
         }
     }
 
+    public void LevelStart() => Send("level_start", ("level_name", LevelName));
+
+    public void LevelEnd(GameProcessState.GameResults gameResults) => Send("level_end", ("level_name", LevelName), ("success", gameResults.ToString()));
+
+    public void SceneLoad(string sceneName) => Send("screen_view", ("screen_class", "scene"), ("screen_name", sceneName));
+
+    public void SignUpGooglePlay() => Send("sign_up", ("method", "GooglePlay"));
+
+    public void TutorialBegin() => Send("tutorial_begin");
+
+    public void ButtonPress(string buttonName) => Send("select_content", ("content_type", "button"), ("item_id", buttonName));
+
+    public void TutorialComplete() => Send("tutorial_complete");
+
+    public void AppOpen() => Send("app_open");
+
     public void Send(string name, params (string Key, string Value)[] parameters)
     {
         if (!state.AnalyticsAppIsLoad)

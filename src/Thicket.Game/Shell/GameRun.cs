@@ -32,6 +32,11 @@ public sealed class GameRun
         Settings = new RunSettings(engine, Saves);
         HelpCursor = new Thicket.Tutorial.HelpCursorState(engine);
         Analytics = new Thicket.Services.GameAnalytics(engine, Global);
+        Random = new RunRandom(engine, Global);
+        Social = new RunSocial(engine, Settings);
+        VersionInfo = new VersionInfo(engine, Settings, Global);
+        Activity = new BoardActivity(this);
+        Tutorial = new Thicket.Tutorial.TutorialOpening(engine, Analytics);
     }
 
     /// <summary>The run the facades work on: the one last started on this flow.</summary>
@@ -67,6 +72,21 @@ public sealed class GameRun
 
     /// <summary>The settings of the run: language, sound switch, stored flags and counters.</summary>
     internal RunSettings Settings { get; }
+
+    /// <summary>The chance rolls and random picks of the run.</summary>
+    internal RunRandom Random { get; }
+
+    /// <summary>The store page, the leaderboard and sharing.</summary>
+    internal RunSocial Social { get; }
+
+    /// <summary>The version text of the screens.</summary>
+    internal VersionInfo VersionInfo { get; }
+
+    /// <summary>What moves on the board now, and which unit is selected.</summary>
+    internal BoardActivity Activity { get; }
+
+    /// <summary>The opening of the tutorial's pages.</summary>
+    internal Thicket.Tutorial.TutorialOpening Tutorial { get; }
 
     /// <summary>What the screen widgets keep across the scenes of this run.</summary>
     internal Thicket.Screen.ScreenRunState Screen { get; } = new();

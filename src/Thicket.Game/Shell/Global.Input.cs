@@ -24,46 +24,13 @@ public static partial class Global
     }
 
     /// <summary>The first selected selection component of the loaded scenes, inactive ones included.</summary>
-    public static SelectPossible? GetCurrentSelectObject()
-    {
-        var all = new List<SelectPossible>();
-        Engine.FindObjectsOfType(all, includeInactive: true);
-        foreach (var s in all)
-        {
-            if (s._isSelected)
-            {
-                return s;
-            }
-        }
-        return null;
-    }
+    public static SelectPossible? GetCurrentSelectObject() => GameRun.Current.Activity.GetCurrentSelectObject();
 
     /// <summary>True while some unit walks a path that it began in a running or starting game.</summary>
-    public static bool HasMovingUnits => Pers.runningUnits.Count > 0;
+    public static bool HasMovingUnits => GameRun.Current.Activity.HasMovingUnits;
 
-    /// <summary>
-    /// True while the tutorial and the timed task actions must wait: no game is running, units walk,
-    /// an axe flies to the counter, or the help cursor shows something.
-    /// </summary>
-    public static bool HasActiveAnimation()
-    {
-        if (!GameStart || HasMovingUnits || Thicket.Tutorial.HelpCursorController.IsAnimating)
-        {
-            return true;
-        }
-        var cells = GameData.Cells;
-        if (cells is not null)
-        {
-            foreach (var cell in cells)
-            {
-                if (cell != null && cell.AxeIsMoving)
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
-    }
+    /// <summary>True while the tutorial and the timed task actions must wait: no game is running, units walk, an axe flies, or the help cursor shows something.</summary>
+    public static bool HasActiveAnimation() => GameRun.Current.Activity.HasActiveAnimation();
 
     /// <summary>Has no effect.</summary>
     public static void CheckMovingUnit()

@@ -171,37 +171,10 @@ public static partial class Global
     public static void ClearPrefs() => SaveManager.DeleteAll();
 
     /// <summary>Unlocks the levels 1 to 32.</summary>
-    public static void UnlockAllLevels()
-    {
-        for (int level = 1; level <= 32; level++)
-        {
-            var data = SaveManager.GetSelectingLevelData(level);
-            data.IsUnlock = true;
-            data.Save();
-        }
-    }
+    public static void UnlockAllLevels() => Settings.UnlockAllLevels();
 
     /// <summary>Rewrites the version text of the current scene ("VersionText") in the current language, with the tester's diagnostic codes.</summary>
-    public static void ResetVersionInfo()
-    {
-        var text = Engine.Find("VersionText")?.GetComponent<Text>();
-        if (text is null)
-        {
-            return;
-        }
-        // The word before the number follows the language; without a table it stays the short English one.
-        string word = GetLocalizedText("VersWord");
-        var value = (word.Length > 0 ? word : "Vers:") + " " + GameVersion;
-        if (IsTester)
-        {
-            value += " +" + (AnalyticsAppIsLoad ? "ga" : "nga") + " +" + strUpdateAvailability;
-            if (UsingAdsType == AdsType.EngineAds)
-            {
-                value += " + " + (Engine.Services.Ads.IsSupported ? "iS" : "niS");
-            }
-        }
-        text.Value = value;
-    }
+    public static void ResetVersionInfo() => GameRun.Current.VersionInfo.ResetVersionInfo();
 
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

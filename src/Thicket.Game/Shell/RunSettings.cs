@@ -146,6 +146,17 @@ internal sealed class RunSettings
         set => saves.SaveToPrefs("IsTester", value);
     }
 
+    /// <summary>Unlocks the levels 1 to 32.</summary>
+    public void UnlockAllLevels()
+    {
+        for (int level = 1; level <= 32; level++)
+        {
+            var data = saves.GetSelectingLevelData(level);
+            data.IsUnlock = true;
+            data.Save();
+        }
+    }
+
     /// <summary>The text of a key in the current language (empty when the table has none).</summary>
     public string GetLocalizedText(string key)
     {
