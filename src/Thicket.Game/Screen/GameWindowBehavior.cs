@@ -48,6 +48,13 @@ public sealed class GameWindowBehavior : Component, IUpdate
     private int highScoreAtStart;
     private bool started;
 
+    // The run's parts this screen works with, taken when it is made.
+    private GameRun run = null!;
+    private GlobalState shared = null!;
+    private GameData board = null!;
+    private RunSettings settings = null!;
+    private GameAudio audio = null!;
+
     /// <summary>Raised when the pause menu has finished hiding; the free game's restart button subscribes the board's restart to it.</summary>
     public event Action? AfterHidePauseMenu
     {
@@ -67,9 +74,9 @@ public sealed class GameWindowBehavior : Component, IUpdate
         }
         started = true;
         Pers.runningUnits = new List<Pers>();
-        Global.WriteToLog("StartGame() // вызывается по окончании анимации появления сцены");
+        shared.WriteToLog("StartGame() // вызывается по окончании анимации появления сцены");
         animator = Engine.Find("Main Camera")?.GetComponent<Animator>();
-        if (Global.Pause)
+        if (shared.Pause)
         {
             // Paused during the opening, before the pause window could show: it shows now, or the
             // game would stand paused with nothing on the screen to say so.
@@ -85,23 +92,22 @@ public sealed class GameWindowBehavior : Component, IUpdate
         {
             Engine.Log.Warn("Game screen: no \"CountDownPanel\" with an animator, so no countdown starts the game.");
         }
-        var board = Global.GameData;
         board.forestField = forestField;
         board.SpawnUnitsField = SpawnUnitsField;
         board.axeCountField = axeCountField;
         board.TaskPrefab = taskPrefab;
-        var next = Global.nextLevelSettings ?? LevelSettings.FreeGameSettings();
+        var next = shared.nextLevelSettings ?? LevelSettings.FreeGameSettings();
         bool free = next.gameType == GameType.Free;
         scoreField?.SetActive(free);
         taskField?.SetActive(!free);
-        Global.WriteToLog("Global.GameData.StartLevelSettings = Global.nextLevelSettings;");
+        shared.WriteToLog("Global.GameData.StartLevelSettings = Global.nextLevelSettings;");
         board.StartLevelSettings = next;
         Engine.Log.Info(free ? "Game screen: the free game." : $"Game screen: level {next.lvlNumber} on {next.difficult}.");
         if (!free)
         {
             StartBoard();
         }
-        else if (SaveManager.GetSavedGameData() is not { } saved)
+        else if (run.Saves.GetSavedGameData() is not { } saved)
         {
             StartBoard();
             board.StartLevelSettings = LevelSettings.FreeGameSettings();
@@ -118,7 +124,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
             StartBoard();
         }
         board.GameState.ComboWithParam += ShowCombo;
-        Global.WriteToLog("Start couratines: CheckWin, GenerateNewUnitsAndItems, ShowFirstLaunchNotification, TimerRoutine");
+        shared.WriteToLog("Start couratines: CheckWin, GenerateNewUnitsAndItems, ShowFirstLaunchNotification, TimerRoutine");
         StartRoutine(CheckWin());
         StartRoutine(GenerateNewUnitsAndItems());
         StartRoutine(ShowFirstLaunchNotification());
@@ -146,14 +152,14 @@ public sealed class GameWindowBehavior : Component, IUpdate
     {
         Time.TimeScale = 1f;
         seconds = 0f;
-        Global.Statistic.SecondsFromStart.Value = 0;
+        board.Statistic.SecondsFromStart.Value = 0;
     }
 
     public void ShowGameWin()
     {
         if (GameOverText is not null)
         {
-            GameOverText.Value = Global.GetLocalizedText("GameOverHeader");
+            GameOverText.Value = settings.GetLocalizedText("GameOverHeader");
             GameOverText.Color = winTextColor;
         }
         ShowEndGameWindow();
@@ -172,7 +178,6 @@ public sealed class GameWindowBehavior : Component, IUpdate
     /// <summary>Fills the end-of-game window (score or stars, why a story level was lost, the new record, the next-level button) and slides it in.</summary>
     public void ShowEndGameWindow(bool lost = false)
     {
-        var board = Global.GameData;
         var level = board.StartLevelSettings;
         bool free = level is null || level.gameType == GameType.Free;
         ScoresPanel?.SetActive(free);
@@ -192,17 +197,17 @@ public sealed class GameWindowBehavior : Component, IUpdate
         }
         if (FinalScoreObj?.GetComponent<Text>() is { } final)
         {
-            final.Value = Global.GetLocalizedText("UrScore") + " " + Global.Invariant(board.Statistic.Score.Value);
+            final.Value = settings.GetLocalizedText("UrScore") + " " + Global.Invariant(board.Statistic.Score.Value);
         }
         ButtonsGameOver_NextLvlObj?.SetActive(!free && level!.NextLvlIsOpen());
         if (LossReasonText is not null)
         {
-            LossReasonText.Value = lost && !free ? Global.GetLocalizedText(LossReason.KeyFor(board)) : string.Empty;
+            LossReasonText.Value = lost && !free ? settings.GetLocalizedText(LossReason.KeyFor(board)) : string.Empty;
         }
         // A board without a free cell loses without any task saying so (the tasks' answer stays None);
         // the report still calls a lost game lost.
         var result = board.GameState.Result;
-        Analytics.LevelEnd(lost && result == GameProcessState.GameResults.None ? GameProcessState.GameResults.Lose : result);
+        run.Analytics.LevelEnd(lost && result == GameProcessState.GameResults.None ? GameProcessState.GameResults.Lose : result);
         animator?.SetBool("GameOver", true);
     }
 
@@ -220,28 +225,32 @@ public sealed class GameWindowBehavior : Component, IUpdate
 
     public void PlayAudioFiledLine()
     {
-        Global.WriteToLog("PlayAudioFiledLine");
-        AudioManager.PlayAudioEffect(AudioManager.Effects.CompleteLine);
+        shared.WriteToLog("PlayAudioFiledLine");
+        audio.PlayAudioEffect(AudioManager.Effects.CompleteLine);
     }
 
     public void PlayFanfare()
     {
-        Global.WriteToLog("PlayFanfare");
-        AudioManager.PlayAudioEffect(AudioManager.Effects.Fanfare);
+        shared.WriteToLog("PlayFanfare");
+        audio.PlayAudioEffect(AudioManager.Effects.Fanfare);
     }
 
     public void PlayAudioGameOver()
     {
-        Global.WriteToLog("PlayAudioGameOver");
-        AudioManager.PlayAudioEffect(AudioManager.Effects.GameOver);
+        shared.WriteToLog("PlayAudioGameOver");
+        audio.PlayAudioEffect(AudioManager.Effects.GameOver);
     }
 
     internal void InvokeAfterHidePauseMenu() => afterHidePauseMenu?.Invoke();
 
     protected override void Awake()
     {
-        Global.WriteToLog("Start GameWindowBehavior");
-        Thicket.Tutorial.HelpCursorController.HelpCursorObj = HelpCursorObj;
+        run = GameRun.Current;
+        shared = run.Global;
+        settings = run.Settings;
+        audio = run.Audio;
+        shared.WriteToLog("Start GameWindowBehavior");
+        run.HelpCursor.HelpCursorObj = HelpCursorObj;
         if (cellsPlaceField is not null)
         {
             Thicket.Scenes.BoardScene.ApplyLayout(cellsPlaceField);
@@ -252,38 +261,39 @@ public sealed class GameWindowBehavior : Component, IUpdate
         ScoresPanel = FindAnywhere("GameOverScores_Panel");
         StarsPanel = FindAnywhere("Stars_Panel");
         LossReasonText = FindAnywhere("LossReason")?.GetComponent<Text>();
-        var state = Global.GameData.GameState;
+        board = run.Board;
+        var state = board.GameState;
         state.GameWin += ShowGameWin;
         state.GameWin += PlayFanfare;
         state.GameOver += ShowGameOver;
         state.GameOver += PlayAudioGameOver;
-        Global.PauseOn += ShowPause;
-        Global.PauseOff += HidePause;
+        shared.PauseOn += ShowPause;
+        shared.PauseOff += HidePause;
         state.FiledLine += PlayAudioFiledLine;
         state.Start += StartTimer;
         state.Starting += RememberHighScore;
-        Global.GameData.StartedAfterPause += ForgetRestart;
-        Global.WriteToLog("Finish Start GameWindowBehavior");
+        board.StartedAfterPause += ForgetRestart;
+        shared.WriteToLog("Finish Start GameWindowBehavior");
     }
 
     protected override void OnDestroy()
     {
-        Global.WriteToLog("Destroy GameWindowBehavior");
-        var state = Global.GameData.GameState;
+        shared.WriteToLog("Destroy GameWindowBehavior");
+        var state = board.GameState;
         state.GameWin -= ShowGameWin;
         state.GameOver -= ShowGameOver;
         state.GameWin -= PlayFanfare;
         state.GameOver -= PlayAudioGameOver;
         state.Start -= StartTimer;
         state.ComboWithParam -= ShowCombo;
-        Global.PauseOn -= ShowPause;
-        Global.PauseOff -= HidePause;
+        shared.PauseOn -= ShowPause;
+        shared.PauseOff -= HidePause;
         state.FiledLine -= PlayAudioFiledLine;
         state.Starting -= RememberHighScore;
-        Global.GameData.StartedAfterPause -= ForgetRestart;
-        Global.WriteToLog("Global.GameData.Tasks.Clear()");
-        Global.GameData.Tasks.Clear();
-        Global.GameData.Undo.Forget();
+        board.StartedAfterPause -= ForgetRestart;
+        shared.WriteToLog("Global.GameData.Tasks.Clear()");
+        board.Tasks.Clear();
+        board.Undo.Forget();
     }
 
     void IUpdate.Update()
@@ -292,10 +302,9 @@ public sealed class GameWindowBehavior : Component, IUpdate
         {
             return;
         }
-        var board = Global.GameData;
-        if (Global.GameStart && !Global.Pause)
+        if (board.GameState.GameStart && !shared.Pause)
         {
-            if (!Global.HasActiveAnimation())
+            if (!run.Activity.HasActiveAnimation())
             {
                 foreach (var (action, argument) in board.GetTaskCouratine())
                 {
@@ -315,17 +324,17 @@ public sealed class GameWindowBehavior : Component, IUpdate
 
     private void StartBoard()
     {
-        Global.WriteToLog("Global.GameData.StartNewGame();");
-        Global.GameData.StartNewGame();
+        shared.WriteToLog("Global.GameData.StartNewGame();");
+        board.StartNewGame();
     }
 
-    private static IEnumerator<Wait> CheckWin()
+    private IEnumerator<Wait> CheckWin()
     {
         while (true)
         {
-            if (Global.GameStart)
+            if (board.GameState.GameStart)
             {
-                Global.GameData.GameState.CheckWin();
+                board.GameState.CheckWin();
             }
             yield return Wait.Seconds(0.7f);
         }
@@ -335,13 +344,12 @@ public sealed class GameWindowBehavior : Component, IUpdate
     {
         while (true)
         {
-            if (Global.Pause)
+            if (shared.Pause)
             {
                 yield return Wait.Seconds(0.1f);
             }
             bool generated = false;
-            var board = Global.GameData;
-            if (Global.GameStart || board.GameState.CurrentState == GameProcessState.States.Starting)
+                if (board.GameState.GameStart || board.GameState.CurrentState == GameProcessState.States.Starting)
             {
                 try
                 {
@@ -356,14 +364,14 @@ public sealed class GameWindowBehavior : Component, IUpdate
             }
             if (generated)
             {
-                Global.ItemsGenerateAtProcess = false;
+                shared.ItemsGenerateAtProcess = false;
                 yield return Wait.Seconds(0.01f);
             }
             yield return Wait.Seconds(0.2f);
         }
     }
 
-    private static bool GenerateOne(GameData board)
+    private bool GenerateOne(GameData board)
     {
         bool generated = false;
         if (board.Undo.HoldsArrivals)
@@ -372,19 +380,19 @@ public sealed class GameWindowBehavior : Component, IUpdate
         }
         else if (board.NewUnitsCountForGenerate > 0)
         {
-            Global.ItemsGenerateAtProcess = true;
+            shared.ItemsGenerateAtProcess = true;
             board.SpawnNewRandomPers();
             generated = true;
         }
         else if (board.NewTreesCountForGenerate > 0)
         {
-            Global.ItemsGenerateAtProcess = true;
+            shared.ItemsGenerateAtProcess = true;
             board.GenerateNewTree();
             generated = true;
         }
         else if (board.NewAxesCountForGenerate > 0)
         {
-            Global.ItemsGenerateAtProcess = true;
+            shared.ItemsGenerateAtProcess = true;
             board.GenerateNewAxe();
             generated = true;
         }
@@ -407,20 +415,20 @@ public sealed class GameWindowBehavior : Component, IUpdate
     /// </summary>
     private IEnumerator<Wait> ShowFirstLaunchNotification()
     {
-        if (!Global.FirstLaunchHappened)
+        if (!settings.FirstLaunchHappened)
         {
-            Global.PauseOn -= ShowPause;
-            Global.Pause = true;
+            shared.PauseOn -= ShowPause;
+            shared.Pause = true;
             var question = new Thicket.Tutorial.NoticeFirstLaunch();
             // After a "yes" the tutorial is open by now and keeps the game paused until it closes.
-            question.AfterCloseNotifications += () => Global.Pause = Thicket.Tutorial.NoticeBehavior.AnyShowing(Engine);
-            question.AfterCloseNotifications += () => Global.PauseOn += ShowPause;
-            Global.FirstLaunchHappened = true;
+            question.AfterCloseNotifications += () => shared.Pause = Thicket.Tutorial.NoticeBehavior.AnyShowing(Engine);
+            question.AfterCloseNotifications += () => shared.PauseOn += ShowPause;
+            settings.FirstLaunchHappened = true;
             if (Thicket.Tutorial.NoticeBehavior.ShowNotifiactions([question]) is null)
             {
                 // No window could open (it said why): the game goes on as if the question had been closed.
-                Global.Pause = false;
-                Global.PauseOn += ShowPause;
+                shared.Pause = false;
+                shared.PauseOn += ShowPause;
             }
         }
         yield return Wait.NextFrame;
@@ -430,9 +438,9 @@ public sealed class GameWindowBehavior : Component, IUpdate
     {
         while (true)
         {
-            if (Global.GameStart)
+            if (board.GameState.GameStart)
             {
-                var counter = Global.Statistic.SecondsFromStart;
+                var counter = board.Statistic.SecondsFromStart;
                 if (seconds + Time.DeltaTime - counter.Value > 1f)
                 {
                     counter.Value += 1;
@@ -443,15 +451,15 @@ public sealed class GameWindowBehavior : Component, IUpdate
         }
     }
 
-    private void RememberHighScore() => highScoreAtStart = Global.GameData.highScore;
+    private void RememberHighScore() => highScoreAtStart = board.highScore;
 
     private void ForgetRestart(Action restart) => afterHidePauseMenu -= restart;
 
-    private static void SetStar(Image? star, bool filled)
+    private void SetStar(Image? star, bool filled)
     {
         if (star is not null)
         {
-            star.Sprite = filled ? Global.FeelStar : Global.EmptyStar;
+            star.Sprite = filled ? shared.FeelStar : shared.EmptyStar;
         }
     }
 
