@@ -47,6 +47,32 @@ public sealed class SocialTests
         Assert.Empty(Local(menu).Table(Thicket.Services.GameServicesSettings.LeaderboardId(GameType.StoryMode)).Entries);
     }
 
+    // Catches a leaderboard window that leaves its handlers on its buttons when it goes: a press on
+    // a button that outlives it would show a table in, or close, a window that is gone.
+    [Fact]
+    public void TheLeaderboardWindowLetsGoOfItsButtonsWhenItGoes()
+    {
+        using var menu = GameScreen.OpenMenu(localGames: true);
+        menu.Host.Frame();
+        var window = Window(menu);
+        string[] tabs = ["LeaderboardFreeTab", "LeaderboardStoryTab", "LeaderboardClose"];
+        Assert.All(tabs, name => Assert.Contains(PressHandlers(menu, name), h => ReferenceEquals(h.Target, window)));
+
+        Thicket.Platform.Core.Component.Destroy(window);
+        menu.Host.Frame();
+
+        Assert.True(window.IsDestroyed);
+        Assert.All(tabs, name => Assert.DoesNotContain(PressHandlers(menu, name), h => ReferenceEquals(h.Target, window)));
+    }
+
+    private static Delegate[] PressHandlers(GameScreen menu, string button)
+    {
+        var field = typeof(ButtonAnim).GetField(nameof(ButtonAnim.OnPressed), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        Assert.NotNull(field);
+        var handlers = field.GetValue(menu.Require(button).GetComponent<ButtonAnim>()) as Delegate;
+        return handlers?.GetInvocationList() ?? [];
+    }
+
     // Catches a window that shows no kind word on an empty table, marks the wrong line, mixes the game types, or does not close.
     [Fact]
     public void TheLeaderboardWindowShowsEachGameTypeMarksTheNewestAndCloses()

@@ -77,6 +77,35 @@ public sealed class SubscriptionTests
         AssertNoDeadHandlers();
     }
 
+    // Catches the start-up of the root scene adding the sound's scene-loaded handler every time it
+    // runs: with "Global" loaded a second time in a run, each later scene load would rebuild the
+    // playlists and set the volume twice, and once more for every further start-up.
+    [Fact]
+    public void TheRootSceneLoadedAgainLeavesOneSoundHandlerOnSceneLoads()
+    {
+        using var game = GameScreen.OpenMenu();
+        var host = game.Host;
+        Assert.Equal(1, SoundHandlersOnSceneLoads(game.Engine));
+
+        Global.Initialize();
+        Assert.True(host.RunUntil(() => game.Engine.Scenes.ActiveScene?.Name == Global.MainScene, 3f), "the second start-up did not open the main menu");
+        host.RunFrames(2);
+
+        Assert.Equal(1, SoundHandlersOnSceneLoads(game.Engine));
+    }
+
+    /// <summary>The handlers on the scene manager's scene-loaded event that belong to the sound.</summary>
+    private static int SoundHandlersOnSceneLoads(Engine engine)
+    {
+        var field = typeof(Thicket.Platform.Scenes.SceneManager).GetField("SceneLoaded", BindingFlags.Instance | BindingFlags.NonPublic);
+        Assert.NotNull(field);
+        if (field.GetValue(engine.Scenes) is not Delegate handlers)
+        {
+            return 0;
+        }
+        return handlers.GetInvocationList().Count(h => h.Method.Name == nameof(Thicket.Audio.AudioManager.AfterSceneLoad));
+    }
+
     private static void AssertNoDeadHandlers()
     {
         var dead = DeadHandlers();

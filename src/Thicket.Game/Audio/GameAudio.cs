@@ -27,6 +27,7 @@ internal sealed class GameAudio
     private const float IdleLookAgainSeconds = 0.25f;
 
     private readonly Engine engine;
+    private bool followsSceneLoads;
 
     /// <summary>Clips still being made in the background, and the playlist each joins once it is ready.</summary>
     private readonly List<(Task<IReadOnlyList<AudioClip>> Clips, List<AudioClip> Playlist)> arriving = new();
@@ -168,6 +169,21 @@ internal sealed class GameAudio
         AudioPlayer_Effect?.Volume = volume;
         AudioPlayer_NatureSounds?.Volume = volume;
         AudioPlayer_Music?.Volume = volume;
+    }
+
+    /// <summary>
+    /// Hands every later scene load of the run to <see cref="AfterSceneLoad"/>. The root scene may be
+    /// loaded again in a run, and its start-up asks again; the handler is added only the first time,
+    /// so one load rebuilds the playlists once.
+    /// </summary>
+    public void FollowSceneLoads()
+    {
+        if (followsSceneLoads)
+        {
+            return;
+        }
+        followsSceneLoads = true;
+        engine.Scenes.SceneLoaded += AfterSceneLoad;
     }
 
     /// <summary>The scene-loaded handler: a new playlist map, then the volume on the new scene's players.</summary>

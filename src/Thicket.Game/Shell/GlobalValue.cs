@@ -54,39 +54,41 @@ public sealed class GlobalValue : Component
     private IEnumerator<Wait> LoadingData()
     {
         var services = Engine.Services;
-        ServiceCalls.Guard("Starting the ad network", () => services.MobileAds.Initialize(static () => { }));
-        ServiceCalls.Guard("Starting the game services", () => services.GameServices.Activate(debugLogging: true));
-        Global.AnalyticsAppIsLoad = false;
-        var analytics = services.Analytics;
         var log = Engine.Log;
-        var run = GameRun.Current.Global;
-        ServiceCalls.Guard("Checking the analytics service", () => analytics.CheckDependencies(status => AfterAnalyticsCheck(run, analytics, status, log)));
-        _ = Global.Language;
-        Global.PersModels = new List<Prefab>(persModels);
-        Global.VisualEffectsPrefab = new List<Prefab>(VisualEffectsPrefab);
-        Global.HasTryedSignUpGooglePlay = false;
-        Global.AxeCount = 0;
-        Global.AxeSrite = AxeSrite;
-        Global.TreeSprite = TreeSprite;
-        Global.EmptySprite = EmptySprite;
-        Global.FeelStar = FeelStar;
-        Global.EmptyStar = EmptyStar;
-        Global.maxPageLvlCount = maxPageLvlCount;
-        Global.SecretSprite = SecretSprite;
-        Global.NotificationsPrefab = NotificationsPrefab;
-        Global.tutorialsScreen = tutorialsScreen;
-        Global.tutorialsVideo = tutorialsVideo;
-        if (SaveManager.GetSavedBool("FirstLaunchHappened"))
+        var run = GameRun.Current;
+        var shared = run.Global;
+        var settings = run.Settings;
+        ServiceCalls.Guard(log, "Starting the ad network", () => services.MobileAds.Initialize(static () => { }));
+        ServiceCalls.Guard(log, "Starting the game services", () => services.GameServices.Activate(debugLogging: true));
+        shared.AnalyticsAppIsLoad = false;
+        var analytics = services.Analytics;
+        ServiceCalls.Guard(log, "Checking the analytics service", () => analytics.CheckDependencies(status => AfterAnalyticsCheck(shared, analytics, status, log)));
+        _ = settings.Language;
+        shared.PersModels = new List<Prefab>(persModels);
+        shared.VisualEffectsPrefab = new List<Prefab>(VisualEffectsPrefab);
+        settings.HasTryedSignUpGooglePlay = false;
+        settings.AxeCount = 0;
+        shared.AxeSrite = AxeSrite;
+        shared.TreeSprite = TreeSprite;
+        shared.EmptySprite = EmptySprite;
+        shared.FeelStar = FeelStar;
+        shared.EmptyStar = EmptyStar;
+        settings.maxPageLvlCount = maxPageLvlCount;
+        shared.SecretSprite = SecretSprite;
+        shared.NotificationsPrefab = NotificationsPrefab;
+        shared.tutorialsScreen = tutorialsScreen;
+        shared.tutorialsVideo = tutorialsVideo;
+        if (run.Saves.GetSavedBool("FirstLaunchHappened"))
         {
-            Global.FirstLaunchHappened = true;
+            settings.FirstLaunchHappened = true;
         }
-        Global.GameVersion = services.Lifetime.Version;
-        Global.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
-        Global.CurrentInterstitialCounter = Global.InterstitialCounter;
+        settings.GameVersion = services.Lifetime.Version ?? string.Empty;
+        shared.SelectingDifficultPanelPrefab = SelectingDifficultPanelPrefab;
+        settings.CurrentInterstitialCounter = Global.InterstitialCounter;
         // The sound switch is settled before the first player plays.
-        GameRun.Current.Settings.LoadSoundOn();
+        settings.LoadSoundOn();
         TakeReadyEffects();
-        var audio = GameRun.Current.Audio;
+        var audio = run.Audio;
         audio.SetAudioclipsData(EffectTable(), Musics, NatureSounds);
         if (EffectsArriving is { IsCompleted: false })
         {
@@ -105,10 +107,10 @@ public sealed class GlobalValue : Component
         {
             audio.StartLongClipsWithFirstPlaylist(LongClipsStart);
         }
-        Engine.Scenes.Load(GameRun.Current.Navigation.FirstScene);
+        Engine.Scenes.Load(run.Navigation.FirstScene);
         // From here on every scene load rebuilds the playlists and sets the volume before the new scene's players start.
-        Engine.Scenes.SceneLoaded += AudioManager.AfterSceneLoad;
-        Global.UsingAdsType = Global.AdsType.EngineAds;
+        audio.FollowSceneLoads();
+        settings.UsingAdsType = Global.AdsType.EngineAds;
         yield return Wait.NextFrame;
     }
 

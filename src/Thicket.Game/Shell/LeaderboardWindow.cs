@@ -42,6 +42,9 @@ public sealed class LeaderboardWindow : Component
     private string draft = string.Empty;
     private bool typing;
 
+    /// <summary>The buttons this window listens to, with its handler on each, so that it can let go when it goes.</summary>
+    private readonly List<(Screen.ButtonAnim Button, Action Handler)> pressHandlers = new();
+
     public bool IsOpen => Content is { ActiveSelf: true };
 
     /// <summary>The game type whose table is shown.</summary>
@@ -112,7 +115,15 @@ public sealed class LeaderboardWindow : Component
         Subscribe("LeaderboardClose", Close);
     }
 
-    protected override void OnDestroy() => StopTyping();
+    protected override void OnDestroy()
+    {
+        StopTyping();
+        foreach (var (button, handler) in pressHandlers)
+        {
+            button.OnPressed -= handler;
+        }
+        pressHandlers.Clear();
+    }
 
     private void OnTyped(char c)
     {
@@ -197,6 +208,7 @@ public sealed class LeaderboardWindow : Component
         if (Content?.FindDescendant(name)?.GetComponent<Screen.ButtonAnim>() is { } button)
         {
             button.OnPressed += handler;
+            pressHandlers.Add((button, handler));
         }
         else
         {
