@@ -21,6 +21,9 @@ public sealed class TaskDescription : Component, IUpdate
     private const float ProgressGap = 12f;
 
     private TaskData? _taskData;
+
+    // The run this row tells about, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private Text? text;
     private TextLayout? seenText;
     private TextLayout? seenProgress;
@@ -76,11 +79,11 @@ public sealed class TaskDescription : Component, IUpdate
         {
             return;
         }
-        text.Value = _taskData.Key is null ? string.Empty : Global.GetLocalizedText(_taskData.Key);
+        text.Value = _taskData.Key is null ? string.Empty : run.Settings.GetLocalizedText(_taskData.Key);
         if (progressText is not null)
         {
             bool last = AtLastMove;
-            progressText.Value = last ? Global.GetLocalizedText(LastMoveKey) : Progress(_taskData);
+            progressText.Value = last ? run.Settings.GetLocalizedText(LastMoveKey) : Progress(_taskData);
             progressText.Color = last ? lastMoveColor : progressColor;
             if (groove is not null)
             {
@@ -102,22 +105,22 @@ public sealed class TaskDescription : Component, IUpdate
     protected override void Awake()
     {
         text ??= GameObject.FindChild("TaskText")?.GetComponent<Text>() ?? GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        var board = Global.GameData;
+        var board = run.Board;
         board.Statistic.OnChange += UpdateText;
         board.OnChangeAxeCount += UpdateText;
         board.AfterRemoveTree += UpdateText;
         board.OnFinishedUnitsMoving += UpdateText;
-        Global.OnChangeLanguage += UpdateText;
+        run.Settings.OnChangeLanguage += UpdateText;
     }
 
     protected override void OnDestroy()
     {
-        var board = Global.GameData;
+        var board = run.Board;
         board.Statistic.OnChange -= UpdateText;
         board.OnChangeAxeCount -= UpdateText;
         board.AfterRemoveTree -= UpdateText;
         board.OnFinishedUnitsMoving -= UpdateText;
-        Global.OnChangeLanguage -= UpdateText;
+        run.Settings.OnChangeLanguage -= UpdateText;
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed class BoardCursor : Component, IUpdate
     private const float PulsePerSecond = 0.9f;
 
     private GridPoint point;
+
+    // The run this cursor plays in, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private bool placed;
     private bool wasShown;
     private float phase;
@@ -46,7 +49,7 @@ public sealed class BoardCursor : Component, IUpdate
     /// </summary>
     public bool CanPlay(Cell? cell)
     {
-        if (cell is null || !Global.GameStart || Global.Pause)
+        if (cell is null || !run.Board.GameState.GameStart || run.Global.Pause)
         {
             return false;
         }
@@ -92,9 +95,9 @@ public sealed class BoardCursor : Component, IUpdate
             var at = cell.WorldPosition();
             var now = Frame.Transform.Position;
             Frame.Transform.Position = new Vector3(at.X, at.Y, now.Z);
-            if (Frame.RectTransform is { } rect && rect.Size.X != Global.CellHeight)
+            if (Frame.RectTransform is { } rect && rect.Size.X != run.Global.CellHeight)
             {
-                rect.Size = new Vector2(Global.CellHeight, Global.CellHeight);
+                rect.Size = new Vector2(run.Global.CellHeight, run.Global.CellHeight);
             }
             // A slow breath in real time, so that the eye finds it without it flickering.
             phase = (phase + (Time.UnscaledDeltaTime * PulsePerSecond)) % 1f;
@@ -108,13 +111,13 @@ public sealed class BoardCursor : Component, IUpdate
     /// <summary>The cursor comes back: onto the selected creature if there is one, else where it was (the middle at first).</summary>
     private void Appear()
     {
-        int n = Math.Max(1, Global.columCount);
+        int n = Math.Max(1, run.Global.columCount);
         if (!placed)
         {
             point = new GridPoint(n / 2, n / 2);
             placed = true;
         }
-        if (SelectedUnit() is { } unit && unit.GetCurrentPoint() is var at && at != Global.EmptyPoint)
+        if (SelectedUnit(run.Board) is { } unit && unit.GetCurrentPoint() is var at && at != Global.EmptyPoint)
         {
             point = at;
         }
@@ -191,7 +194,7 @@ public sealed class BoardCursor : Component, IUpdate
                 }
                 break;
             case Key.N:
-                if (!e.IsRepeat && Global.GameData.StartLevelSettings is { gameType: GameType.Free })
+                if (!e.IsRepeat && run.Board.StartLevelSettings is { gameType: GameType.Free })
                 {
                     e.Handled = true;
                     NewGameQuestion.Ask(Engine);
@@ -203,7 +206,7 @@ public sealed class BoardCursor : Component, IUpdate
     /// <summary>Ctrl+Z: the last move of the free game is taken back; when it cannot be, the board says no and the log says why.</summary>
     private void Undo()
     {
-        var answer = Global.GameData.Undo.TryUndo();
+        var answer = run.Board.Undo.TryUndo();
         if (answer != GameUndo.Answer.Done)
         {
             Engine.Log.Info($"Undo refused: {answer}.");
@@ -225,7 +228,7 @@ public sealed class BoardCursor : Component, IUpdate
             // The first press shows where the cursor is before it moves.
             return true;
         }
-        int n = Global.columCount;
+        int n = run.Global.columCount;
         int x = Math.Clamp((int)point.x + dx, 0, n - 1);
         int y = Math.Clamp((int)point.y + dy, 0, n - 1);
         point = new GridPoint(x, y);
@@ -235,7 +238,7 @@ public sealed class BoardCursor : Component, IUpdate
     /// <summary>Esc first lets go of a selected creature or the axe tool; false when nothing was selected.</summary>
     private bool DropSelection()
     {
-        if (SelectedUnit()?.SelectableObject is { } select)
+        if (SelectedUnit(run.Board)?.SelectableObject is { } select)
         {
             select.IsSelected = false;
             return true;
@@ -258,7 +261,7 @@ public sealed class BoardCursor : Component, IUpdate
         {
             return;
         }
-        if (!axeSelect.IsSelected && Global.GameData.AxeCount <= 0)
+        if (!axeSelect.IsSelected && run.Board.AxeCount <= 0)
         {
             if (axeCountText is not null)
             {
@@ -274,9 +277,9 @@ public sealed class BoardCursor : Component, IUpdate
     }
 
     /// <summary>The selected creature: a selected one stands registered on its cell, so the board's cells are enough to look through.</summary>
-    internal static Pers? SelectedUnit()
+    internal static Pers? SelectedUnit(GameData board)
     {
-        foreach (var (_, unit) in Global.GameData.UnitsAtCells)
+        foreach (var (_, unit) in board.UnitsAtCells)
         {
             if (unit is { Selected: true })
             {

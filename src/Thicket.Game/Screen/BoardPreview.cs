@@ -22,6 +22,10 @@ public sealed class BoardPreview : Component, IUpdate
     private const float LiftPerSecond = 9f;
 
     private readonly List<GameObject> steps = new();
+
+    // The run's state and board, taken when the preview is made.
+    private GlobalState shared = null!;
+    private GameData board = null!;
     private readonly List<GridPoint> shownPath = new();
     private readonly Lifting[] lifts = new Lifting[6];
     private BoardCursor? cursor;
@@ -53,7 +57,12 @@ public sealed class BoardPreview : Component, IUpdate
     /// <summary>Whether the pointed cell is shown as one the selection cannot reach.</summary>
     public bool ShowsRefused => Refused is { ActiveSelf: true };
 
-    protected override void Awake() => Global.GameData.OnChangeGameData += MarkDirty;
+    protected override void Awake()
+    {
+        shared = GameRun.Current.Global;
+        board = GameRun.Current.Board;
+        board.OnChangeGameData += MarkDirty;
+    }
 
     protected override void Start()
     {
@@ -65,7 +74,7 @@ public sealed class BoardPreview : Component, IUpdate
 
     protected override void OnDestroy()
     {
-        Global.GameData.OnChangeGameData -= MarkDirty;
+        board.OnChangeGameData -= MarkDirty;
         for (int i = 0; i < lifts.Length; i++)
         {
             Drop(i);
@@ -76,9 +85,8 @@ public sealed class BoardPreview : Component, IUpdate
     {
         var cell = PointedCell(out bool byPointer);
         var point = cell?.point ?? Global.EmptyPoint;
-        var selected = cell is null ? null : BoardCursor.SelectedUnit();
+        var selected = cell is null ? null : BoardCursor.SelectedUnit(board);
         bool axe = cell is not null && axeSelect is { IsSelected: true };
-        var board = Global.GameData;
         bool busy = Pers.runningUnits.Count > 0 || board.NewUnitsCountForGenerate > 0 || board.NewTreesCountForGenerate > 0 || board.NewAxesCountForGenerate > 0;
         if (busy && ++busyFrames >= BusyRefreshFrames)
         {
@@ -108,7 +116,7 @@ public sealed class BoardPreview : Component, IUpdate
             return cursor.CurrentCell;
         }
         var input = Engine.Input;
-        if (Engine.Keyboard.Active || input.IsPressed || !Global.GameStart || Global.Pause)
+        if (Engine.Keyboard.Active || input.IsPressed || !board.GameState.GameStart || shared.Pause)
         {
             return null;
         }
@@ -131,7 +139,6 @@ public sealed class BoardPreview : Component, IUpdate
         {
             return;
         }
-        var board = Global.GameData;
         if (axe)
         {
             // The tool cuts a tree and refuses anything else; a lying axe is picked up, not refused.
@@ -193,7 +200,7 @@ public sealed class BoardPreview : Component, IUpdate
     }
 
     /// <summary>Shows a mark over the cell at the cell's size, or hides it for none.</summary>
-    private static void Place(GameObject? mark, Cell? cell)
+    private void Place(GameObject? mark, Cell? cell)
     {
         if (mark is null)
         {
@@ -213,9 +220,9 @@ public sealed class BoardPreview : Component, IUpdate
         {
             mark.Transform.Position = new Vector3(at.X, at.Y, now.Z);
         }
-        if (mark.RectTransform is { } rect && rect.Size.X != Global.CellHeight)
+        if (mark.RectTransform is { } rect && rect.Size.X != shared.CellHeight)
         {
-            rect.Size = new Vector2(Global.CellHeight, Global.CellHeight);
+            rect.Size = new Vector2(shared.CellHeight, shared.CellHeight);
         }
         if (!mark.ActiveSelf)
         {

@@ -16,6 +16,9 @@ public sealed class Scores : Component, IUpdate
     private Shown score;
     private Shown highScore;
 
+    // The run whose board this shows, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     protected override void Start()
     {
         highScoreText = GameObject.GetComponent<Text>();
@@ -24,7 +27,7 @@ public sealed class Scores : Component, IUpdate
 
     public void Update()
     {
-        var board = Global.GameData;
+        var board = run.Board;
         score.Write(scoreText, board.Score);
         highScore.Write(highScoreText, board.HighScore);
     }

@@ -29,27 +29,30 @@ public sealed class MainMenu : Component
     private int testerPanelCounter;
     private readonly List<(Screen.ButtonAnim Button, Action Handler)> subscriptions = new();
 
+    // The run this menu belongs to, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     /// <summary>The presses counted towards tester mode since the menu started.</summary>
     public int TesterPanelCounter => testerPanelCounter;
 
     protected override void Start()
     {
-        Analytics.AppOpen();
+        run.Analytics.AppOpen();
         spawnUnits = true;
         StartRoutine(Spawn());
         bool signedIn = true;
-        ServiceCalls.Guard("Asking the game services for the player", () => signedIn = Engine.Services.GameServices.IsSignedIn);
+        ServiceCalls.Guard(Engine.Log, "Asking the game services for the player", () => signedIn = Engine.Services.GameServices.IsSignedIn);
         if (!signedIn)
         {
             StartRoutine(LoginToPlayService());
         }
-        if (Global.IsTester)
+        if (run.Settings.IsTester)
         {
             TesterPanel?.SetActive(true);
         }
-        Global.ResetVersionInfo();
+        run.VersionInfo.ResetVersionInfo();
         // The settings on this screen change the language; the version's word follows.
-        Global.OnChangeLanguage += Global.ResetVersionInfo;
+        run.Settings.OnChangeLanguage += run.VersionInfo.ResetVersionInfo;
         testerPanelCounter = 0;
         Subscribe("TutorialButton", ResetTesterCounter);
         Subscribe("btn_Settings", IterateTesterCounter);
@@ -58,7 +61,7 @@ public sealed class MainMenu : Component
 
     protected override void OnDestroy()
     {
-        Global.OnChangeLanguage -= Global.ResetVersionInfo;
+        run.Settings.OnChangeLanguage -= run.VersionInfo.ResetVersionInfo;
         spawnUnits = false;
         foreach (var (button, handler) in subscriptions)
         {
@@ -73,9 +76,9 @@ public sealed class MainMenu : Component
         testerPanelCounter++;
         if (testerPanelCounter >= testerPressCount)
         {
-            Global.IsTester = true;
+            run.Settings.IsTester = true;
             TesterPanel?.SetActive(true);
-            Global.ResetVersionInfo();
+            run.VersionInfo.ResetVersionInfo();
         }
     }
 
@@ -84,10 +87,10 @@ public sealed class MainMenu : Component
     /// <summary>Signs the player in, at most once per run; a refused sign-in waits for the next run.</summary>
     public IEnumerator<Wait> LoginToPlayService()
     {
-        if (!Global.HasTryedSignUpGooglePlay)
+        if (!run.Settings.HasTryedSignUpGooglePlay)
         {
-            ServiceCalls.Guard("Signing in to the game services", () => Engine.Services.GameServices.Authenticate(AfterAuthenticate));
-            Global.HasTryedSignUpGooglePlay = true;
+            ServiceCalls.Guard(Engine.Log, "Signing in to the game services", () => Engine.Services.GameServices.Authenticate(AfterAuthenticate));
+            run.Settings.HasTryedSignUpGooglePlay = true;
         }
         yield return Wait.NextFrame;
     }
@@ -95,7 +98,7 @@ public sealed class MainMenu : Component
     /// <summary>Sends a decorative unit from a random side every <see cref="SpawnInterval"/> seconds while the menu is open.</summary>
     public IEnumerator<Wait> Spawn()
     {
-        var models = Global.PersModels;
+        var models = run.Global.PersModels ??= new List<Prefab>();
         var field = fieldForSpawn;
         if (models.Count == 0 || field?.RectTransform is not { } rect)
         {
@@ -135,15 +138,15 @@ public sealed class MainMenu : Component
     public void HideMainMenu()
     {
         Engine.Log.Info("HideMainMenu()");
-        GameRun.Current.Navigation.DestroyAllUnits();
+        run.Navigation.DestroyAllUnits();
     }
 
     private void AfterAuthenticate(bool success)
     {
-        Global.isAuthenticate = success;
+        run.Settings.isAuthenticate = success;
         if (success)
         {
-            Analytics.SignUpGooglePlay();
+            run.Analytics.SignUpGooglePlay();
         }
     }
 

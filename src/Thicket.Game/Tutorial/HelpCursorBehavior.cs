@@ -19,6 +19,9 @@ public sealed partial class HelpCursorBehavior : Component, IUpdate
     public GameObject? helpCursorPivot;
 
     private bool isAnimation;
+
+    // The run this cursor shows things in, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private Animator? animator;
     private List<ClickData>? ClicksData;
 
@@ -57,7 +60,7 @@ public sealed partial class HelpCursorBehavior : Component, IUpdate
     /// <summary>A plain tap at <paramref name="position"/>; nothing while anything on the board is animating.</summary>
     public void Click(WorldPosition position)
     {
-        if (Global.HasActiveAnimation())
+        if (run.Activity.HasActiveAnimation())
         {
             return;
         }
@@ -114,14 +117,14 @@ public sealed partial class HelpCursorBehavior : Component, IUpdate
 
     protected override void Start()
     {
-        Global.MouseUp += OffHelpCursor;
-        Global.GameData.GameState.OnChange += OffHelpCursor;
+        run.Global.MouseUp += OffHelpCursor;
+        run.Board.GameState.OnChange += OffHelpCursor;
     }
 
     protected override void OnDestroy()
     {
-        Global.MouseUp -= OffHelpCursor;
-        Global.GameData.GameState.OnChange -= OffHelpCursor;
+        run.Global.MouseUp -= OffHelpCursor;
+        run.Board.GameState.OnChange -= OffHelpCursor;
     }
 
     void IUpdate.Update()
