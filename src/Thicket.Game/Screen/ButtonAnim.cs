@@ -20,6 +20,9 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
     private Graphic? graphic;
     private Color restColour;
 
+    // The run whose pointer flag, analytics and sound a press reaches, taken when the button is made.
+    private readonly GameRun run = GameRun.Current;
+
     /// <summary>Extra handlers of this button.</summary>
     public event Action? OnPressed;
 
@@ -39,7 +42,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
         {
             return;
         }
-        Global.MouseDown = true;
+        run.Global.MouseDown = true;
         Transform.LocalScale -= new Vector3(Shrink, Shrink, Shrink);
         held = true;
         if (graphic is not null)
@@ -56,9 +59,9 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
             return;
         }
         held = false;
-        Global.MouseDown = false;
-        Analytics.ButtonPress(GameObject.Name);
-        AudioManager.PlayAudioEffect(AudioManager.Effects.ButtonPress);
+        run.Global.MouseDown = false;
+        run.Analytics.ButtonPress(GameObject.Name);
+        run.Audio.PlayAudioEffect(AudioManager.Effects.ButtonPress);
         Transform.LocalScale += new Vector3(Shrink, Shrink, Shrink);
         if (graphic is not null)
         {
@@ -105,7 +108,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
     {
         // A press makes the run's board if nothing has yet: the board takes the scene's cells and the
         // unit models as they are when it is made, so that moment stays where it always was.
-        _ = Global.GameData;
+        _ = run.Board;
         return !ButtonActions.ByName.TryGetValue(GameObject.Name, out var act) || act(this);
     }
 }

@@ -7,6 +7,9 @@ namespace Thicket.Screen;
 /// </summary>
 public sealed class PauseShortcuts : Component
 {
+    // The run whose pause these keys work, taken when the screen is made.
+    private readonly GameRun run = GameRun.Current;
+
     protected override void Awake()
     {
         Engine.BackRequested += TogglePause;
@@ -30,13 +33,14 @@ public sealed class PauseShortcuts : Component
         {
             return;
         }
-        if (Global.Pause)
+        var shared = run.Global;
+        if (shared.Pause)
         {
-            Global.Pause = false;
+            shared.Pause = false;
         }
-        else if (Global.GameStart)
+        else if (run.Board.GameState.GameStart)
         {
-            Global.Pause = true;
+            shared.Pause = true;
         }
     }
 
@@ -60,11 +64,11 @@ public sealed class PauseShortcuts : Component
         return false;
     }
 
-    private static void OnFocusChanged(bool focused)
+    private void OnFocusChanged(bool focused)
     {
-        if (!focused && Global.GameStart)
+        if (!focused && run.Board.GameState.GameStart)
         {
-            Global.Pause = true;
+            run.Global.Pause = true;
         }
     }
 }

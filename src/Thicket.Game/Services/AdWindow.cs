@@ -30,6 +30,9 @@ public sealed class AdWindow : Component, IUpdate
     private float left;
     private int shownSeconds = -1;
     private bool closed;
+
+    // The run this window shows in, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private readonly GameHold hold = new();
 
     /// <summary>True once the window has ended (it goes at the end of the frame).</summary>
@@ -125,12 +128,12 @@ public sealed class AdWindow : Component, IUpdate
             return;
         }
         shownSeconds = seconds;
-        string format = Global.GetLocalizedText(CountdownKey);
+        string format = run.Settings.GetLocalizedText(CountdownKey);
         string number = Global.Invariant(seconds);
         CountdownText.Value = format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", number, StringComparison.Ordinal) : number;
     }
 
-    private void Hold() => hold.Hold(Engine, pauseGame: PauseGame && Global.GameStart);
+    private void Hold() => hold.Hold(Engine, pauseGame: PauseGame && run.Board.GameState.GameStart);
 
     private void Release() => hold.Release(Engine);
 }
