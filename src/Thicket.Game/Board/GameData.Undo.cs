@@ -82,9 +82,10 @@ public sealed partial class GameData
         Pers.tempTracertPoints = new List<GridPoint>();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
+        ResyncModel();
         foreach (var (point, item) in snapshot.Items)
         {
-            ItemsAtCells[point] = item;
+            StoreItem(point, item);
         }
         foreach (var (point, model) in snapshot.Standing)
         {

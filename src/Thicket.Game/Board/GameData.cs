@@ -99,8 +99,8 @@ public sealed partial class GameData
     /// <summary>The blocked cells; reading makes an empty list without subscribers when there is none.</summary>
     public ListWithEvents<GridPoint> BlockedCells
     {
-        get => blockedCells ??= new ListWithEvents<GridPoint>();
-        set => blockedCells = value;
+        get => blockedCells ?? KeepBlockedList(new ListWithEvents<GridPoint>());
+        set => KeepBlockedList(value);
     }
 
     /// <summary>Every grid point mapped to the unit standing there or to none; an empty map given is filled at once.</summary>
@@ -122,6 +122,7 @@ public sealed partial class GameData
             {
                 FillWithAllPoints(value);
             }
+            ResyncModel();
         }
     }
 
@@ -161,7 +162,7 @@ public sealed partial class GameData
     /// </summary>
     public bool HasEmptyCell()
     {
-        if (ReadModel() is { } m)
+        if (KeptModel() is { } m)
         {
             return m.HasFreeCell();
         }
@@ -178,6 +179,13 @@ public sealed partial class GameData
         }
         // A map of units that is not the whole grid in board order (the column count changed since
         // it was made) is read as it is.
+        CollectEmptyCellsByMaps(unit, free);
+    }
+
+    /// <summary>The free cells as the maps and the walks say, read from them one by one (the way for a map the model cannot stand for).</summary>
+    internal void CollectEmptyCellsByMaps(Pers? unit, List<GridPoint> free)
+    {
+        free.Clear();
         var destinations = scratchDestinations;
         var leaving = scratchLeaving;
         destinations.Clear();
@@ -353,9 +361,7 @@ public sealed partial class GameData
     /// <summary>Stores an item on a cell (making the entry when needed) and raises <see cref="OnChangeGameData"/>.</summary>
     public void SetItemAtCell(GridPoint point, Items item)
     {
-        ItemsAtCells ??= new Dictionary<GridPoint, Items>();
-        ItemsAtCells.TryAdd(point, Items.Empty);
-        ItemsAtCells[point] = item;
+        StoreItem(point, item);
         OnChangeGameData?.Invoke();
     }
 
@@ -420,6 +426,7 @@ public sealed partial class GameData
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
+        ResyncModel();
         RefilGameDataByLevelSettings();
         GameState.CurrentState = GameProcessState.States.Starting;
     }
@@ -458,7 +465,7 @@ public sealed partial class GameData
         {
             foreach (var (point, item) in items)
             {
-                ItemsAtCells[point] = item;
+                StoreItem(point, item);
             }
         }
         if (l.startUnitsAtCells is { } units)
@@ -591,6 +598,24 @@ public sealed partial class GameData
             unit.DestroyThisObject();
         }
         all.Clear();
+    }
+
+    /// <summary>Takes the list as the blocked cells; the model's blocks follow it from now on.</summary>
+    private ListWithEvents<GridPoint> KeepBlockedList(ListWithEvents<GridPoint> list)
+    {
+        if (blockedCells is not null)
+        {
+            blockedCells.OnAdd -= OnBlockAdd;
+            blockedCells.OnRemove -= OnBlockRemove;
+        }
+        blockedCells = list;
+        if (list is not null)
+        {
+            list.OnAdd += OnBlockAdd;
+            list.OnRemove += OnBlockRemove;
+            ResyncBlocks();
+        }
+        return list!;
     }
 
     private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;

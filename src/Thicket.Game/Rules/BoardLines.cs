@@ -30,6 +30,18 @@ internal sealed class BoardLines
         return result;
     }
 
+    /// <summary>Every point of every line of three or more on a board of kinds per cell (−1 for none), the cells visited in the order given.</summary>
+    public List<GridPoint> PointsAtLine(ReadOnlySpan<int> kindsPerCell, int n, List<int> visitOrder)
+    {
+        finder.Find(kindsPerCell, n, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visitOrder), cells);
+        var result = new List<GridPoint>(cells.Count);
+        foreach (int cell in cells)
+        {
+            result.Add(new GridPoint(cell % n, cell / n));
+        }
+        return result;
+    }
+
     /// <summary>Whether the unit on the point belongs to a line of the map.</summary>
     public bool IsOnLine(GridPoint point, Dictionary<GridPoint, Pers?> unitsAtCells, int n)
     {

@@ -522,7 +522,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         return Global.EmptyPoint;
     }
 
-    public void SetPersAtPoint(GridPoint point) => Global.GameData.UnitsAtCells[point] = this;
+    public void SetPersAtPoint(GridPoint point) => Global.GameData.PutUnitAt(point, this);
 
     /// <summary>Takes the unit off the first cell that holds it (the cell stays on the board).</summary>
     public void RemovePersFormCurrentPoint()
@@ -532,7 +532,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         {
             if (ReferenceEquals(unit, this))
             {
-                units[point] = null;
+                Global.GameData.PutUnitAt(point, null);
                 return;
             }
         }
