@@ -525,7 +525,8 @@ public sealed partial class GameData
                 SaveManager.ClearGameDataFreeGame();
                 return;
             default:
-                SaveManager.SaveGameData();
+                // Written once when the frame's logic is done: a turn changes the board a dozen times.
+                GameRun.Current.Saves.RequestFreeGameSave();
                 return;
         }
     }
@@ -533,6 +534,9 @@ public sealed partial class GameData
     /// <summary>A win or a game over ends the game (and its save) at once; the next start begins another.</summary>
     private void NoteGameEnd(GameProcessState.States next)
     {
+        // The board as saved so far in this frame is stored before the state moves on (a pause, a
+        // game left, a new start), as it was when each change was written at once.
+        GameRun.Current.Saves.WritePendingFreeGame();
         if (next is GameProcessState.States.Win or GameProcessState.States.GameOver)
         {
             gameEnded = true;
