@@ -53,6 +53,19 @@ public sealed partial class GameData
     /// <summary>The kept model for no particular unit.</summary>
     internal BoardModel? KeptModel() => KeptModel(null, out _);
 
+    /// <summary>
+    /// The kind of a unit as the board's model holds it: the rules decide by this. A unit the model
+    /// does not know (a template's unit not yet made, one of a map the model cannot stand for)
+    /// counts with its own number.
+    /// </summary>
+    internal int KindOf(Pers unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        return modelInStep && model is not null && idOfObject.TryGetValue(unit.GameObject, out int id) && model.IsAlive(id)
+            ? model.KindOfUnit(id)
+            : unit.Number;
+    }
+
     /// <summary>Enters a unit on a point of the map (none takes the unit there off the board).</summary>
     internal void PutUnitAt(GridPoint point, Pers? unit)
     {

@@ -49,7 +49,7 @@ public sealed partial class GameData
     internal GridSearch Paths { get; } = new();
 
     /// <summary>The board's line check, with buffers of its own.</summary>
-    internal BoardLines Lines { get; } = new();
+    internal BoardLines Lines { get; }
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
@@ -61,6 +61,7 @@ public sealed partial class GameData
 
     public GameData()
     {
+        Lines = new BoardLines(this);
         countUnitsType = Global.PersModels.Count;
         BlockedCells = new ListWithEvents<GridPoint>();
         usingUnitsModels = Global.PersModels.GetRange(0, countUnitsType);
@@ -285,9 +286,10 @@ public sealed partial class GameData
     public static List<GridPoint> GetAllUnitsPointsByNumber(int unitsNumber)
     {
         var result = new List<GridPoint>();
-        foreach (var (point, unit) in Global.GameData.UnitsAtCells)
+        var board = Global.GameData;
+        foreach (var (point, unit) in board.UnitsAtCells)
         {
-            if (unit != null && unit.Number == unitsNumber)
+            if (unit != null && board.KindOf(unit) == unitsNumber)
             {
                 result.Add(point);
             }
