@@ -134,6 +134,10 @@ public sealed partial class GameData
         {
             model.SetItem(CellOf(point, model.Size), ModelItem(item));
         }
+        else
+        {
+            AnnounceAllItems();
+        }
     }
 
     /// <summary>Builds the model again from the maps: when a map is replaced, or the column count changed.</summary>
@@ -141,6 +145,8 @@ public sealed partial class GameData
     {
         int n = Global.columCount;
         modelInStep = false;
+        // Whatever the maps now hold, the cells look at their items again.
+        AnnounceAllItems();
         if (n <= 0)
         {
             return;
@@ -153,6 +159,7 @@ public sealed partial class GameData
             objectOfId = new GameObject?[2 * n * n];
             walkSeen = new bool[2 * n * n];
         }
+        HearModel(model);
         var m = model;
         m.Clear();
         Array.Clear(viewOfId);

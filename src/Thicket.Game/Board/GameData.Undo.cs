@@ -80,6 +80,7 @@ public sealed partial class GameData
         RemoveUnitsOfThePreviousGame();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         Pers.tempTracertPoints = new List<GridPoint>();
+        TraceChanged();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
         ResyncModel();

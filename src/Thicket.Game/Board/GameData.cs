@@ -426,6 +426,7 @@ public sealed partial class GameData
         RemoveUnitsOfThePreviousGame();
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
+        TraceChanged();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
         ResyncModel();
