@@ -28,18 +28,15 @@ public sealed partial class GameData
     /// </summary>
     internal bool OnATrace(GridPoint point, int frame)
     {
-        int n = Global.columCount;
-        if (n <= 0 || !OnGrid(point, n))
+        // The column count is read with the mask, once a frame: it changes only as a board is laid out.
+        if (frame != traceMaskFrame || traceVersion != traceMaskVersion)
         {
-            return PointInTracert(point);
-        }
-        if (frame != traceMaskFrame || traceVersion != traceMaskVersion || traceMaskSize != n)
-        {
-            ReadTraceMask(n);
+            ReadTraceMask(Global.columCount);
             traceMaskFrame = frame;
             traceMaskVersion = traceVersion;
         }
-        return traceMask[CellOf(point, n)];
+        int n = traceMaskSize;
+        return n > 0 && OnGrid(point, n) ? traceMask[CellOf(point, n)] : PointInTracert(point);
     }
 
     /// <summary>Whether the point is blocked, from the model when it stands for the board.</summary>
@@ -48,6 +45,7 @@ public sealed partial class GameData
 
     private void ReadTraceMask(int n)
     {
+        n = Math.Max(0, n);
         if (traceMask.Length < n * n)
         {
             traceMask = new bool[n * n];

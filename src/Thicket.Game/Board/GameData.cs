@@ -100,7 +100,7 @@ public sealed partial class GameData
     /// <summary>The blocked cells; reading makes an empty list without subscribers when there is none.</summary>
     public ListWithEvents<GridPoint> BlockedCells
     {
-        get => blockedCells ?? KeepBlockedList(new ListWithEvents<GridPoint>());
+        get => blockedCells ?? KeepBlockedList(new ListWithEvents<GridPoint>())!;
         set => KeepBlockedList(value);
     }
 
@@ -608,7 +608,7 @@ public sealed partial class GameData
     }
 
     /// <summary>Takes the list as the blocked cells; the model's blocks follow it from now on.</summary>
-    private ListWithEvents<GridPoint> KeepBlockedList(ListWithEvents<GridPoint> list)
+    private ListWithEvents<GridPoint>? KeepBlockedList(ListWithEvents<GridPoint>? list)
     {
         if (blockedCells is not null)
         {
@@ -616,13 +616,15 @@ public sealed partial class GameData
             blockedCells.OnRemove -= OnBlockRemove;
         }
         blockedCells = list;
-        if (list is not null)
+        if (list is null)
         {
-            list.OnAdd += OnBlockAdd;
-            list.OnRemove += OnBlockRemove;
-            ResyncBlocks();
+            // None given: an empty list is made when next read.
+            return null;
         }
-        return list!;
+        list.OnAdd += OnBlockAdd;
+        list.OnRemove += OnBlockRemove;
+        ResyncBlocks();
+        return list;
     }
 
     private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;
