@@ -190,6 +190,16 @@ public sealed class BoardModel
         destinationOf[id] = cell;
     }
 
+    /// <summary>The unit's walk is called off: it keeps its cell (or none), and its destination is taken no longer.</summary>
+    public void ClearDestination(int id)
+    {
+        if (destinationOf[id] != None)
+        {
+            destinationOf[id] = None;
+            WalkingCount--;
+        }
+    }
+
     /// <summary>The unit comes to rest on a cell: off its old cell, onto the new one, its walk over.</summary>
     public void Arrive(int id, int cell)
     {

@@ -534,7 +534,8 @@ public class SaveDataTests
 
     // Catches a saved game made from a record used again that keeps something of the last save
     // (a unit, an item, a blocked cell listed twice), and a save left out as unchanged when the
-    // board did change: at every change of a played free game the store holds the board's text.
+    // board did change: at the end of every frame in which a played free game changed, the store
+    // holds the board's text (the board is written once a frame, when the frame's logic is done).
     [Fact]
     public void TheStoredFreeGameIsTheBoardAfterEveryChange()
     {
@@ -549,33 +550,90 @@ public class SaveDataTests
             """, unitsPerStep: 2);
         var board = game.Board;
         int compared = 0;
-        int unchanged = 0;
-        string? last = null;
-        board.OnChangeGameData += () =>
+        int severalChanges = 0;
+        int changes = 0;
+        board.OnChangeGameData += () => changes++;
+        void CompareAtTheFramesEnd()
         {
-            if (board.GameEnded || board.GameState.CurrentState is not (GameProcessState.States.Start or GameProcessState.States.AtProcess or GameProcessState.States.Starting))
+            bool saving = !board.GameEnded && board.GameState.CurrentState is GameProcessState.States.Start or GameProcessState.States.AtProcess or GameProcessState.States.Starting;
+            int inTheFrame = changes;
+            changes = 0;
+            if (inTheFrame == 0 || !saving)
             {
                 return;
             }
             string stored = game.Host.Preferences.GetString(SaveManager.FreeGameKey);
             Assert.Equal(JsonRecords.Write(new SavedGameData(board)), stored);
-            unchanged += stored == last ? 1 : 0;
-            last = stored;
+            severalChanges += inTheFrame > 1 ? 1 : 0;
             compared++;
-        };
+        }
         var random = new Random(15);
+        int framesOfTwoSeconds = (int)MathF.Ceiling(2f / game.Host.Options.FrameStep - 1e-4f);
         for (int move = 0; move < 12 && !board.GameEnded; move++)
         {
             var units = board.UnitsAtCells.Where(e => e.Value != null).Select(e => e.Key).ToList();
             var free = board.GetEmptyCellsPoint(null);
             var from = units[random.Next(units.Count)];
             var to = free[random.Next(free.Count)];
+            // A tap runs frames of its own; the board is compared as the last of them leaves it.
             game.TapMove((int)from.x, (int)from.y, (int)to.x, (int)to.y);
-            game.Host.RunSeconds(2f);
+            CompareAtTheFramesEnd();
+            for (int frame = 0; frame < framesOfTwoSeconds; frame++)
+            {
+                game.Host.Frame();
+                CompareAtTheFramesEnd();
+            }
         }
 
-        Assert.True(compared > 40, $"{compared} changes compared");
-        Assert.True(unchanged > 5, $"{unchanged} changes left the saved text as it was");
+        Assert.True(compared > 40, $"{compared} frames with changes compared");
+        Assert.True(severalChanges > 5, $"only {severalChanges} frames changed the board more than once");
+    }
+
+    // Catches the free game written once a frame from the board as the frame leaves it, when the
+    // game was paused or left in that frame: what changed afterwards (a board being taken apart)
+    // must not reach the store, as it did not when every change was written at once.
+    [Theory]
+    [InlineData(GameProcessState.States.Pause)]
+    [InlineData(GameProcessState.States.Offed)]
+    public void AChangeAfterTheGameStopsInTheSameFrameIsNotSaved(GameProcessState.States stop)
+    {
+        using var game = GameScreen.Open(savedPicture: """
+            1 2 . . . . .
+            . . . . . . .
+            . . . . . . .
+            . . . . . . .
+            . . . . . . .
+            . . . . . . .
+            . . . . . . 3
+            """);
+        var board = game.Board;
+        game.Host.Frame();
+        string? savedBeforeTheStop = null;
+        var actor = game.Engine.Scenes.ActiveScene!.CreateObject("InOneFrame").AddComponent<FrameAction>();
+        actor.Act = () =>
+        {
+            board.SetItemAtCell(new GridPoint(3, 3), Items.Tree);
+            savedBeforeTheStop = JsonRecords.Write(new SavedGameData(board));
+            board.GameState.CurrentState = stop;
+            board.SetItemAtCell(new GridPoint(4, 4), Items.Tree);
+        };
+        game.Host.Frame();
+
+        Assert.NotNull(savedBeforeTheStop);
+        Assert.Equal(savedBeforeTheStop, game.Host.Preferences.GetString(SaveManager.FreeGameKey));
+    }
+
+    /// <summary>Runs an action once, in the next frame's updates.</summary>
+    private sealed class FrameAction : Component, IUpdate
+    {
+        public Action? Act { get; set; }
+
+        public void Update()
+        {
+            var act = Act;
+            Act = null;
+            act?.Invoke();
+        }
     }
 
     private static PreferenceStore OnDisk(string file) => PreferenceStore.Open(file, new Thicket.Platform.Logging.MemoryLog());

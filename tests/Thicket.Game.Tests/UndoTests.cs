@@ -44,6 +44,7 @@ public class UndoTests
     public void TheSameMoveAfterAnUndoBringsTheSameForest(bool drag)
     {
         using var game = GameScreen.Open(savedPicture: Forest, unitsPerStep: 3);
+        var watch = Model.ModelWatch.On(game.Engine);
         var board = game.Board;
         (board.CountTreesByEndStep, board.TreeChanceDefault, board.TreeChanceCurrent, board.TreeChanceIterate) = (1, 40, 60, 10);
         (board.AxeChanceDefault, board.AxeChanceCurrent, board.AxeChanceIterate) = (30, 60, 5);
@@ -66,6 +67,7 @@ public class UndoTests
         Move(game, drag);
         RunUntilGrown(game);
         Assert.Equal(after, BoardGame.PictureOf(board));
+        watch.AssertKeptInStep();
     }
 
     // Catches counters, score or axes left as the move and what followed it made them, labels that
@@ -124,6 +126,7 @@ public class UndoTests
     public void AMoveMadeWhileTheLastOnesUnitsWalkInComesBackTheSame()
     {
         using var game = GameScreen.Open(savedPicture: Forest, unitsPerStep: 3);
+        var watch = Model.ModelWatch.On(game.Engine);
         var board = game.Board;
         (board.CountTreesByEndStep, board.TreeChanceDefault, board.TreeChanceCurrent, board.TreeChanceIterate) = (2, 40, 60, 10);
         RunUntilGrown(game);
@@ -145,6 +148,7 @@ public class UndoTests
         game.TapMove(2, 4, 2, 6);
         RunUntilGrown(game);
         Assert.Equal(after, BoardGame.PictureOf(board));
+        watch.AssertKeptInStep();
     }
 
     // Catches an undo that is taken when it must not be (and changes the board), or that gives the

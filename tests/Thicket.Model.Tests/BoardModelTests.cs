@@ -44,6 +44,20 @@ public sealed class BoardModelTests
     }
 
     [Fact]
+    public void A_walk_called_off_keeps_the_units_cell_and_frees_its_destination()
+    {
+        var board = new BoardModel(3);
+        int walker = board.StandUnit(1, 0);
+        board.SetDestination(walker, 2);
+        board.ClearDestination(walker);
+        board.ClearDestination(walker);
+
+        Assert.Equal((0, BoardModel.None, 0), (board.CellOfUnit(walker), board.DestinationOf(walker), board.WalkingCount));
+        Assert.False(board.IsFree(0));
+        Assert.True(board.IsFree(2));
+    }
+
+    [Fact]
     public void Ids_of_units_gone_are_used_again_and_never_two_at_once()
     {
         var board = new BoardModel(2);

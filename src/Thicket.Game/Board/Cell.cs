@@ -1,6 +1,7 @@
 using Thicket.Platform.Animation;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
+using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
 
 namespace Thicket.Board;
@@ -13,6 +14,12 @@ namespace Thicket.Board;
 public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHandler
 {
     private CellStates currentState = CellStates.Alerting;
+
+    // The board this cell shows, taken at its first frame; the item is looked at again only when
+    // the board says it changed, and the sprite it calls for is kept meanwhile.
+    private GameData? board;
+    private bool itemChanged = true;
+    private Sprite? itemSprite;
 
     public int x;
     public int y;
@@ -223,11 +230,12 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
 
     void IUpdate.Update()
     {
-        CheckSelfState();
+        var shown = board ??= Hear(Global.GameData);
+        CheckSelfState(shown);
         if (AxeIsMoving && ItemsPlace is not null)
         {
             var before = ItemsPlace.Transform.Position;
-            var target = Global.GameData.axeCountField?.Transform.Position ?? before;
+            var target = shown.axeCountField?.Transform.Position ?? before;
             ItemsPlace.Transform.Position = MoveTowards(before, target, axeMovingSpeed * Time.DeltaTime);
             if (ItemsPlace.Transform.Position == before)
             {
@@ -236,7 +244,12 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
         }
         if (itemsImage is not null)
         {
-            var sprite = Global.GetItemsSprite(ItemAtCell());
+            if (itemChanged)
+            {
+                itemChanged = false;
+                itemSprite = Global.GetItemsSprite(ItemAtCell());
+            }
+            var sprite = itemSprite;
             if (!ReferenceEquals(itemsImage.Sprite, sprite))
             {
                 // A tree that appears on the cell grows in; other items are simply there.
@@ -249,7 +262,30 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
         }
     }
 
-    private void CheckSelfState()
+    protected override void OnDestroy()
+    {
+        if (board is not null)
+        {
+            board.ItemChanged -= OnItemChanged;
+        }
+    }
+
+    private GameData Hear(GameData shown)
+    {
+        shown.ItemChanged += OnItemChanged;
+        return shown;
+    }
+
+    /// <summary>Held for the next frame's update, which shows it as polling every frame would.</summary>
+    private void OnItemChanged(GridPoint changed)
+    {
+        if (changed == point || changed == Global.EmptyPoint)
+        {
+            itemChanged = true;
+        }
+    }
+
+    private void CheckSelfState(GameData shown)
     {
         switch (currentState)
         {
@@ -266,19 +302,19 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
                 }
                 break;
             case CellStates.PointInTracert:
-                if (!Global.GameData.PointInTracert(point))
+                if (!shown.OnATrace(point, Time.FrameCount))
                 {
                     CurrentState = CellStates.Normal;
                 }
                 break;
             case CellStates.Normal:
-                if (Global.GameData.PointInTracert(point))
+                if (shown.OnATrace(point, Time.FrameCount))
                 {
                     CurrentState = CellStates.PointInTracert;
                 }
                 break;
             case CellStates.Blocked:
-                if (!IsBlocked())
+                if (!shown.IsBlockedPoint(point))
                 {
                     CurrentState = CellStates.Normal;
                 }

@@ -46,7 +46,7 @@ public sealed partial class GameData
             foreach (var (unitObject, path) in tracert)
             {
                 if (path is { Count: > 0 } && unitObject != null && unitObject.GetComponent<Pers>() is { } unit
-                    && unit.CurrentState != Pers.UsersState.RunAway && models.TryGetValue(unit.Number, out var model))
+                    && unit.CurrentState != Pers.UsersState.RunAway && models.TryGetValue(KindOf(unit), out var model))
                 {
                     snapshot.OnTheirWay.Add((path[^1], model));
                     onTheirWay.Add(unitObject);
@@ -55,7 +55,7 @@ public sealed partial class GameData
         }
         foreach (var (point, unit) in UnitsAtCells)
         {
-            if (unit != null && !onTheirWay.Contains(unit.GameObject) && models.TryGetValue(unit.Number, out var model))
+            if (unit != null && !onTheirWay.Contains(unit.GameObject) && models.TryGetValue(KindOf(unit), out var model))
             {
                 snapshot.Standing.Add((point, model));
             }
@@ -80,11 +80,13 @@ public sealed partial class GameData
         RemoveUnitsOfThePreviousGame();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
         Pers.tempTracertPoints = new List<GridPoint>();
+        TraceChanged();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
+        ResyncModel();
         foreach (var (point, item) in snapshot.Items)
         {
-            ItemsAtCells[point] = item;
+            StoreItem(point, item);
         }
         foreach (var (point, model) in snapshot.Standing)
         {

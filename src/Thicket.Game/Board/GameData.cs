@@ -49,7 +49,7 @@ public sealed partial class GameData
     internal GridSearch Paths { get; } = new();
 
     /// <summary>The board's line check, with buffers of its own.</summary>
-    internal BoardLines Lines { get; } = new();
+    internal BoardLines Lines { get; }
     public GameProcessState GameState;
     public int TreeChanceDefault;
     public int TreeChanceCurrent;
@@ -61,6 +61,7 @@ public sealed partial class GameData
 
     public GameData()
     {
+        Lines = new BoardLines(this);
         countUnitsType = Global.PersModels.Count;
         BlockedCells = new ListWithEvents<GridPoint>();
         usingUnitsModels = Global.PersModels.GetRange(0, countUnitsType);
@@ -99,8 +100,8 @@ public sealed partial class GameData
     /// <summary>The blocked cells; reading makes an empty list without subscribers when there is none.</summary>
     public ListWithEvents<GridPoint> BlockedCells
     {
-        get => blockedCells ??= new ListWithEvents<GridPoint>();
-        set => blockedCells = value;
+        get => blockedCells ?? KeepBlockedList(new ListWithEvents<GridPoint>())!;
+        set => KeepBlockedList(value);
     }
 
     /// <summary>Every grid point mapped to the unit standing there or to none; an empty map given is filled at once.</summary>
@@ -122,6 +123,7 @@ public sealed partial class GameData
             {
                 FillWithAllPoints(value);
             }
+            ResyncModel();
         }
     }
 
@@ -161,7 +163,7 @@ public sealed partial class GameData
     /// </summary>
     public bool HasEmptyCell()
     {
-        if (ReadModel() is { } m)
+        if (KeptModel() is { } m)
         {
             return m.HasFreeCell();
         }
@@ -178,6 +180,13 @@ public sealed partial class GameData
         }
         // A map of units that is not the whole grid in board order (the column count changed since
         // it was made) is read as it is.
+        CollectEmptyCellsByMaps(unit, free);
+    }
+
+    /// <summary>The free cells as the maps and the walks say, read from them one by one (the way for a map the model cannot stand for).</summary>
+    internal void CollectEmptyCellsByMaps(Pers? unit, List<GridPoint> free)
+    {
+        free.Clear();
         var destinations = scratchDestinations;
         var leaving = scratchLeaving;
         destinations.Clear();
@@ -277,9 +286,10 @@ public sealed partial class GameData
     public static List<GridPoint> GetAllUnitsPointsByNumber(int unitsNumber)
     {
         var result = new List<GridPoint>();
-        foreach (var (point, unit) in Global.GameData.UnitsAtCells)
+        var board = Global.GameData;
+        foreach (var (point, unit) in board.UnitsAtCells)
         {
-            if (unit != null && unit.Number == unitsNumber)
+            if (unit != null && board.KindOf(unit) == unitsNumber)
             {
                 result.Add(point);
             }
@@ -353,9 +363,7 @@ public sealed partial class GameData
     /// <summary>Stores an item on a cell (making the entry when needed) and raises <see cref="OnChangeGameData"/>.</summary>
     public void SetItemAtCell(GridPoint point, Items item)
     {
-        ItemsAtCells ??= new Dictionary<GridPoint, Items>();
-        ItemsAtCells.TryAdd(point, Items.Empty);
-        ItemsAtCells[point] = item;
+        StoreItem(point, item);
         OnChangeGameData?.Invoke();
     }
 
@@ -418,8 +426,10 @@ public sealed partial class GameData
         RemoveUnitsOfThePreviousGame();
         RebuildCellsIfGone();
         tracert = new Dictionary<GameObject, List<GridPoint>?>();
+        TraceChanged();
         UnitsAtCells = new Dictionary<GridPoint, Pers?>();
         ItemsAtCells = new Dictionary<GridPoint, Items>();
+        ResyncModel();
         RefilGameDataByLevelSettings();
         GameState.CurrentState = GameProcessState.States.Starting;
     }
@@ -458,7 +468,7 @@ public sealed partial class GameData
         {
             foreach (var (point, item) in items)
             {
-                ItemsAtCells[point] = item;
+                StoreItem(point, item);
             }
         }
         if (l.startUnitsAtCells is { } units)
@@ -518,7 +528,8 @@ public sealed partial class GameData
                 SaveManager.ClearGameDataFreeGame();
                 return;
             default:
-                SaveManager.SaveGameData();
+                // Written once when the frame's logic is done: a turn changes the board a dozen times.
+                GameRun.Current.Saves.RequestFreeGameSave();
                 return;
         }
     }
@@ -526,6 +537,9 @@ public sealed partial class GameData
     /// <summary>A win or a game over ends the game (and its save) at once; the next start begins another.</summary>
     private void NoteGameEnd(GameProcessState.States next)
     {
+        // The board as saved so far in this frame is stored before the state moves on (a pause, a
+        // game left, a new start), as it was when each change was written at once.
+        GameRun.Current.Saves.WritePendingFreeGame();
         if (next is GameProcessState.States.Win or GameProcessState.States.GameOver)
         {
             gameEnded = true;
@@ -591,6 +605,26 @@ public sealed partial class GameData
             unit.DestroyThisObject();
         }
         all.Clear();
+    }
+
+    /// <summary>Takes the list as the blocked cells; the model's blocks follow it from now on.</summary>
+    private ListWithEvents<GridPoint>? KeepBlockedList(ListWithEvents<GridPoint>? list)
+    {
+        if (blockedCells is not null)
+        {
+            blockedCells.OnAdd -= OnBlockAdd;
+            blockedCells.OnRemove -= OnBlockRemove;
+        }
+        blockedCells = list;
+        if (list is null)
+        {
+            // None given: an empty list is made when next read.
+            return null;
+        }
+        list.OnAdd += OnBlockAdd;
+        list.OnRemove += OnBlockRemove;
+        ResyncBlocks();
+        return list;
     }
 
     private Items ItemAt(GridPoint point) => ItemsAtCells is not null && ItemsAtCells.TryGetValue(point, out var item) ? item : Items.Empty;

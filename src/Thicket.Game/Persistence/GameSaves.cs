@@ -20,7 +20,14 @@ internal sealed class GameSaves
     // One record and one buffer serve every save of the free game in the run.
     private readonly FreeGameSave freeGameSave = new();
 
-    public GameSaves(Engine engine) => this.engine = engine;
+    // A free game to capture when the frame's logic is done (a turn changes the board a dozen times).
+    private bool freeGamePending;
+
+    public GameSaves(Engine engine)
+    {
+        this.engine = engine;
+        engine.FrameLogicEnded += WritePendingFreeGame;
+    }
 
     private PreferenceStore Store => engine.Services.Preferences;
 
@@ -110,9 +117,35 @@ internal sealed class GameSaves
         return false;
     }
 
+    /// <summary>
+    /// Asks for the running free game to be captured and stored once the frame's logic is done,
+    /// however often it is asked in the frame (at once outside a frame).
+    /// </summary>
+    public void RequestFreeGameSave()
+    {
+        if (engine.InFrame)
+        {
+            freeGamePending = true;
+        }
+        else
+        {
+            SaveGameData();
+        }
+    }
+
+    /// <summary>Stores the free game asked for in this frame now, before something changes what it would hold.</summary>
+    public void WritePendingFreeGame()
+    {
+        if (freeGamePending)
+        {
+            SaveGameData();
+        }
+    }
+
     /// <summary>Captures the running free game and stores it.</summary>
     public void SaveGameData()
     {
+        freeGamePending = false;
         string? stored = Store.TryGetValue(FreeGameKey, out var value) && value.Kind == PreferenceKind.Text ? value.Text : null;
         if (freeGameSave.TextFor(Global.GameData, stored) is { } text)
         {
@@ -127,6 +160,7 @@ internal sealed class GameSaves
     /// </summary>
     public SavedGameData? GetSavedGameData()
     {
+        WritePendingFreeGame();
         if (!TryGetText(FreeGameKey, out string? text, out string? fault))
         {
             return null;
@@ -153,6 +187,8 @@ internal sealed class GameSaves
     /// </summary>
     public void ClearGameDataFreeGame()
     {
+        // A game that has ended is not written again at the end of the frame.
+        freeGamePending = false;
         if (Store.HasKey(FreeGameKey))
         {
             Store.DeleteKey(FreeGameKey);

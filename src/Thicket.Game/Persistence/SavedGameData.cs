@@ -64,7 +64,7 @@ public sealed class SavedGameData : LevelSettings
             if (unit != null)
             {
                 unitsAtCellsKeys.Add(point);
-                unitsAtCellsValues.Add(unit.Number);
+                unitsAtCellsValues.Add(board.KindOf(unit));
                 onBoard.Add(unit);
             }
         }
@@ -106,7 +106,7 @@ public sealed class SavedGameData : LevelSettings
             if (onGrid && !unitsAtCellsKeys.Contains(cell))
             {
                 unitsAtCellsKeys.Add(cell);
-                unitsAtCellsValues.Add(unit.Number);
+                unitsAtCellsValues.Add(board.KindOf(unit));
                 onBoard.Add(unit);
             }
         }

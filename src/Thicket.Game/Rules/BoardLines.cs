@@ -4,7 +4,7 @@ namespace Thicket.Rules;
 
 /// <summary>
 /// The line check of <see cref="GameProcessState.GetPointsAtLine"/> on a map of units: the board
-/// model's <see cref="LineFinder"/> reading the units' types, visited in the map's own order, with
+/// model's <see cref="LineFinder"/> reading the units' kinds as the board's model holds them, visited in the map's own order, with
 /// buffers of its own. One lives with each board.
 /// </summary>
 internal sealed class BoardLines
@@ -13,15 +13,30 @@ internal sealed class BoardLines
     private static readonly (int X, int Y)[] Ways = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
 
     private readonly LineFinder finder = new();
+    private readonly GameData board;
     private readonly List<int> order = new();
     private readonly List<int> cells = new();
     private int[] kinds = [];
+
+    public BoardLines(GameData board) => this.board = board;
 
     /// <summary>Every point of every line of three or more in the map, each once, in the order found.</summary>
     public List<GridPoint> PointsAtLine(Dictionary<GridPoint, Pers?> unitsAtCells, int n)
     {
         Read(unitsAtCells, n);
         finder.Find(kinds, n, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order), cells);
+        var result = new List<GridPoint>(cells.Count);
+        foreach (int cell in cells)
+        {
+            result.Add(new GridPoint(cell % n, cell / n));
+        }
+        return result;
+    }
+
+    /// <summary>Every point of every line of three or more on a board of kinds per cell (−1 for none), the cells visited in the order given.</summary>
+    public List<GridPoint> PointsAtLine(ReadOnlySpan<int> kindsPerCell, int n, List<int> visitOrder)
+    {
+        finder.Find(kindsPerCell, n, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(visitOrder), cells);
         var result = new List<GridPoint>(cells.Count);
         foreach (int cell in cells)
         {
@@ -42,16 +57,17 @@ internal sealed class BoardLines
         Clear(n);
         int x = (int)point.x;
         int y = (int)point.y;
-        kinds[y * n + x] = unit.Number;
+        int kind = board.KindOf(unit);
+        kinds[y * n + x] = kind;
         foreach (var (dx, dy) in Ways)
         {
             for (int cx = x + dx, cy = y + dy; cx >= 0 && cy >= 0 && cx < n && cy < n; cx += dx, cy += dy)
             {
-                if (!unitsAtCells.TryGetValue(new GridPoint(cx, cy), out var next) || next == null || next.Number != unit.Number)
+                if (!unitsAtCells.TryGetValue(new GridPoint(cx, cy), out var next) || next == null || board.KindOf(next) != kind)
                 {
                     break;
                 }
-                kinds[cy * n + cx] = next.Number;
+                kinds[cy * n + cx] = kind;
             }
         }
         return finder.IsOnLine(kinds, n, y * n + x);
@@ -73,7 +89,7 @@ internal sealed class BoardLines
             {
                 order.Add(cell);
             }
-            kinds[cell] = unit.Number;
+            kinds[cell] = board.KindOf(unit);
         }
     }
 

@@ -74,7 +74,13 @@ public sealed partial class GameProcessState
     public static List<GridPoint> GetPointsAtLine(Dictionary<GridPoint, Pers?> unitsAtCells)
     {
         ArgumentNullException.ThrowIfNull(unitsAtCells);
-        return Global.GameData.Lines.PointsAtLine(unitsAtCells, Global.columCount);
+        var board = Global.GameData;
+        // The board's own map is read from its model, which holds the kinds per cell already.
+        if (ReferenceEquals(unitsAtCells, board.UnitsAtCells) && board.PointsAtLineByModel() is { } points)
+        {
+            return points;
+        }
+        return board.Lines.PointsAtLine(unitsAtCells, Global.columCount);
     }
 
     /// <summary>Whether the unit on the point belongs to a run of three or more alike units in a row, a column or a diagonal of the map.</summary>
@@ -108,7 +114,7 @@ public sealed partial class GameProcessState
                 return;
             }
             var next = new GridPoint(x, y);
-            if (!_unitsAtCell.TryGetValue(next, out var unit) || unit == null || unit.Number != checkingNumber)
+            if (!_unitsAtCell.TryGetValue(next, out var unit) || unit == null || Global.GameData.KindOf(unit) != checkingNumber)
             {
                 return;
             }

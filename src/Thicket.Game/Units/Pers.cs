@@ -52,7 +52,11 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     public static List<GridPoint> tempTracertPoints
     {
         get => GameRun.Current.Global.tempTracertPoints;
-        set => GameRun.Current.Global.tempTracertPoints = value ?? new List<GridPoint>();
+        set
+        {
+            GameRun.Current.Global.tempTracertPoints = value ?? new List<GridPoint>();
+            GameRun.Current.Board.TraceChanged();
+        }
     }
 
     /// <summary>The units walking a path in a running or starting game.</summary>
@@ -249,6 +253,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         }
         var tracert = Global.GameData.tracert ??= new Dictionary<GameObject, List<GridPoint>?>();
         tracert[GameObject] = points;
+        Global.GameData.TraceChanged();
         return points is { Count: > 0 };
     }
 
@@ -458,6 +463,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
             tracert[GameObject] = path;
         }
         path.Add(point);
+        Global.GameData.TraceChanged();
     }
 
     public void ClearTrace() => SetPointListToTracert(new List<GridPoint>());
@@ -492,6 +498,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         if (tracert is not null && tracert.TryGetValue(persObj, out var path) && path is { Count: > 0 })
         {
             path.RemoveAt(0);
+            Global.GameData.TraceChanged();
         }
     }
 
@@ -522,7 +529,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         return Global.EmptyPoint;
     }
 
-    public void SetPersAtPoint(GridPoint point) => Global.GameData.UnitsAtCells[point] = this;
+    public void SetPersAtPoint(GridPoint point) => Global.GameData.PutUnitAt(point, this);
 
     /// <summary>Takes the unit off the first cell that holds it (the cell stays on the board).</summary>
     public void RemovePersFormCurrentPoint()
@@ -532,7 +539,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         {
             if (ReferenceEquals(unit, this))
             {
-                units[point] = null;
+                Global.GameData.PutUnitAt(point, null);
                 return;
             }
         }

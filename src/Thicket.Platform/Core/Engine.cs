@@ -136,6 +136,7 @@ public sealed class Engine
             Routines.Resume(endOfFrame: false);
             RunAnimators();
             Routines.Resume(endOfFrame: true);
+            FrameLogicEnded?.Invoke();
             ProcessDestroys();
             Scenes.ApplyPending();
             Services.Preferences.FlushPending();
@@ -148,6 +149,13 @@ public sealed class Engine
             InFrame = false;
         }
     }
+
+    /// <summary>
+    /// Raised once a frame when its logic is done (updates, routines, animators and their events)
+    /// and before its destroys and scene change: where work asked for several times in a frame is
+    /// done once, on the state the frame leaves.
+    /// </summary>
+    public event Action? FrameLogicEnded;
 
     /// <summary>Tells the game that the window gained or lost the focus.</summary>
     public void NotifyFocus(bool focused) => FocusChanged?.Invoke(focused);

@@ -36,6 +36,7 @@ public sealed class ModelAgreesWithTheGameTests
         string picture = ModelPicture.Of(start.Board);
 
         using var scene = BoardGame.Start(picture, SceneLevel(), kinds: Kinds);
+        var watch = ModelWatch.On(scene.Engine);
         var board = scene.Board;
         var model = ModelPicture.Game(picture, Rules() with { StartRandomUnits = 0 }, modelRandom);
         var bot = new ModelBot(seed);
@@ -86,6 +87,7 @@ public sealed class ModelAgreesWithTheGameTests
             Assert.True(model.LastMove.ScoreBefore + moverPoints == sceneScoreAfterMover, $"{where}: the mover's lines scored otherwise");
             picture = scene.Picture();
         }
+        watch.AssertKeptInStep();
         var c = model.Counters;
         Assert.True(moves > 5 && c.Lines > 0 && c.AxesPickedUp > 0 && c.CutTrees > 0,
             $"seed {seed}: only {moves} moves, {c.Lines} lines, {c.AxesPickedUp} axes picked up and {c.CutTrees} trees cut were compared");
@@ -112,6 +114,7 @@ public sealed class ModelAgreesWithTheGameTests
         var level = SceneLevel();
         level.startUnitRandomCount = 14;
         using var scene = BoardGame.Start(Picture, level, kinds: Kinds);
+        var watch = ModelWatch.On(scene.Engine);
         var modelRandom = new ReseedableRandom();
         var rules = ModelPicture.Still(7, Kinds) with { StartRandomUnits = 14 };
         var model = new ModelGame(ModelPicture.WithPicture(rules, BoardGame.Rows(Picture)), modelRandom);
@@ -125,6 +128,7 @@ public sealed class ModelAgreesWithTheGameTests
         Assert.True(ModelPicture.Of(model.Board) == scene.Picture(), $"seed {seed}\nthe game's board:\n{scene.Picture()}the model's board:\n{ModelPicture.Of(model.Board)}");
         Assert.Equal(0, scene.Board.Statistic.TotalCollectedLines.Value);
         Assert.Equal(0, model.Counters.Lines);
+        watch.AssertKeptInStep();
     }
 
     /// <summary>Every axe on the board is picked up by a tap on its cell; with an axe in hand and fewer free cells than <paramref name="tightBoard"/> the first tree is cut.</summary>

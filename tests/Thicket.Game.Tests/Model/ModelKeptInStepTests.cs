@@ -1,0 +1,103 @@
+namespace Thicket.Game.Tests.Model;
+
+/// <summary>
+/// The board's kept model follows every write the game makes to its maps, and the check that the
+/// tests lean on (<see cref="GameData.ModelDisagreement"/>) sees a write that goes round it.
+/// </summary>
+public sealed class ModelKeptInStepTests
+{
+    private const string Picture = """
+        01.....
+        .......
+        ..T....
+        ...#...
+        .......
+        .......
+        ......2
+        """;
+
+    public static TheoryData<string> WritesOfTheGame => new()
+    {
+        "tree grown", "axe taken", "block added", "blocks cleared", "unit moved", "unit taken off", "unit entered over another",
+    };
+
+    // Catches a write of the game's own that changes the map and not the model (or the other way).
+    [Theory]
+    [MemberData(nameof(WritesOfTheGame))]
+    public void The_games_writes_change_the_model_with_the_maps(string write)
+    {
+        using var game = BoardGame.Start(Picture);
+        var board = game.Board;
+        var unit = game.UnitAt(0, 0)!;
+        switch (write)
+        {
+            case "tree grown": board.SetItemAtCell(new GridPoint(4, 4), Items.Tree); break;
+            case "axe taken": board.SetItemAtCell(new GridPoint(2, 2), Items.Axe); board.RemoveItemFromPoint(new GridPoint(2, 2)); break;
+            case "block added": board.BlockedCells.Add(new GridPoint(5, 5)); break;
+            case "blocks cleared": board.BlockedCells.Clear(); break;
+            case "unit moved": unit.SetPersAtNewCell(new GridPoint(4, 1)); break;
+            case "unit taken off": unit.RemovePersFormCurrentPoint(); break;
+            case "unit entered over another": unit.SetPersAtNewCell(new GridPoint(1, 0)); break;
+        }
+
+        Assert.Null(board.ModelDisagreement());
+        Assert.Equal(board.GetEmptyCellsPoint(null), ByMaps(board));
+    }
+
+    public static TheoryData<string, string> WritesRoundTheModel => new()
+    {
+        { "unit", "unit at (1, 0)" },
+        { "item", "item at (4, 4)" },
+        { "block", "block at (5, 5)" },
+    };
+
+    // Catches a check that cannot fail: each kind of write past the model is reported, with its cell.
+    [Theory]
+    [MemberData(nameof(WritesRoundTheModel))]
+    public void A_write_round_the_model_is_reported(string write, string reported)
+    {
+        using var game = BoardGame.Start(Picture);
+        var board = game.Board;
+        switch (write)
+        {
+            case "unit": board.UnitsAtCells[new GridPoint(1, 0)] = null; break;
+            case "item": board.ItemsAtCells[new GridPoint(4, 4)] = Items.Tree; break;
+            case "block": board.BlockedCells.Data.Add(new GridPoint(5, 5)); break;
+        }
+
+        Assert.StartsWith(reported, board.ModelDisagreement());
+    }
+
+    // Catches a model that is not built again when the maps are replaced (a new game, a move taken back).
+    [Fact]
+    public void A_new_game_builds_the_model_again_from_its_level()
+    {
+        using var game = BoardGame.Start(Picture);
+        var board = game.Board;
+        board.StartLevelSettings = new LevelSettings
+        {
+            gameType = GameType.StoryMode,
+            startItemsPosition = new() { [new GridPoint(3, 3)] = Items.Tree },
+            BlockedCells = [new GridPoint(1, 1)],
+        };
+        board.StartNewGame();
+
+        Assert.Null(board.ModelDisagreement());
+        Assert.Equal(BoardGame.Rows("""
+            .......
+            .#.....
+            .......
+            ...T...
+            .......
+            .......
+            .......
+            """), BoardGame.Rows(game.Picture()));
+    }
+
+    private static List<GridPoint> ByMaps(GameData board)
+    {
+        var free = new List<GridPoint>();
+        board.CollectEmptyCellsByMaps(null, free);
+        return free;
+    }
+}
