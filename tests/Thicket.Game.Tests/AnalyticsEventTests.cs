@@ -1,5 +1,10 @@
-using Thicket.Services;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
+using Thicket.Rules;
+using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

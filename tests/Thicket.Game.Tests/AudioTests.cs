@@ -1,6 +1,10 @@
 using Thicket.Audio;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Thicket.Audio;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
 using Thicket.Vector;
 
 namespace Thicket.Game.Tests;

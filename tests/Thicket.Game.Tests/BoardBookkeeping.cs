@@ -1,5 +1,9 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,5 +1,12 @@
+using System.Numerics;
 using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
+using Thicket.Screen;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

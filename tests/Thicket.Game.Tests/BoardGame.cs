@@ -1,5 +1,13 @@
+using System.Numerics;
 using System.Text;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

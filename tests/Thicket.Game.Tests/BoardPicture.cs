@@ -1,4 +1,6 @@
 using System.Text;
+using Thicket.Board;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

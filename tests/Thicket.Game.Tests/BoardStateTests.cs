@@ -1,4 +1,10 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
 using Thicket.Platform.Persistence;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,4 +1,10 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

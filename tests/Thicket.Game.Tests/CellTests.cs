@@ -1,4 +1,9 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 
 namespace Thicket.Game.Tests;

@@ -1,5 +1,11 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Game.Tests;

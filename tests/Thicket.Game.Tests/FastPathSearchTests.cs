@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,4 +1,8 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
+using Thicket.Scenes;
+using Thicket.Shell;
 using Thicket.Tutorial;
 using static Thicket.Game.Tests.NoticeWindow;
 

@@ -1,3 +1,10 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Game.Tests;
 
 /// <summary>

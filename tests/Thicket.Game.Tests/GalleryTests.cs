@@ -1,7 +1,10 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

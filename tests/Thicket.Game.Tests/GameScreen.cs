@@ -1,8 +1,17 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Persistence;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

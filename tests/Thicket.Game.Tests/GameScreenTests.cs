@@ -1,5 +1,14 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Persistence;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

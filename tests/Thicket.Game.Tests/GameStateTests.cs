@@ -1,5 +1,11 @@
-using States = Thicket.Rules.GameProcessState.States;
 using Results = Thicket.Rules.GameProcessState.GameResults;
+using States = Thicket.Rules.GameProcessState.States;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,3 +1,8 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+
 namespace Thicket.Game.Tests;
 
 /// <summary>What grows after each move: units, trees and axes, and the random helpers behind them.</summary>

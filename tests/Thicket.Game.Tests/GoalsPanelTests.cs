@@ -1,6 +1,12 @@
+using Thicket.Board;
 using Thicket.Levels.Tasks;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,5 +1,12 @@
 using System.Globalization;
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
 using Thicket.Tutorial;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,6 +1,10 @@
 using System.Text;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Persistence;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

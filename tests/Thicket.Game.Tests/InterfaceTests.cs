@@ -1,7 +1,13 @@
+using System.Numerics;
 using System.Text;
 using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
 using Thicket.Vector;
 
 namespace Thicket.Game.Tests;

@@ -1,8 +1,15 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
 using Thicket.Platform.Animation;
-using Thicket.Platform.Services;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Input;
+using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

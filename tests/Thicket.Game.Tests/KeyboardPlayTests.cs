@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Thicket.Audio;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
+using Thicket.Rules;
+using Thicket.Screen;
+using Thicket.Shell;
 using Thicket.Tutorial;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,3 +1,8 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Scenes;
+using Thicket.Shell;
+
 namespace Thicket.Game.Tests;
 
 /// <summary>Every level on every difficulty, started the way the game starts it and played by a bot making random moves.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Thicket.Board;
 using Thicket.Levels.Tasks;
+using Thicket.Levels;
 
 namespace Thicket.Game.Tests;
 

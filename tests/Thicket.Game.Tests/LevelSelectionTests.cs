@@ -1,6 +1,15 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,9 +1,13 @@
+using System.Numerics;
 using System.Text.Json;
 using Thicket.Localisation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,8 +1,15 @@
+using System.Numerics;
 using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Persistence;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

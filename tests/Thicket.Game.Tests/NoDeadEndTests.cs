@@ -1,5 +1,10 @@
-using Thicket.Platform.Ui;
 using States = Thicket.Rules.GameProcessState.States;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

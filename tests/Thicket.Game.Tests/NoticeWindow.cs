@@ -1,6 +1,8 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Game.Tests;

@@ -1,5 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using Thicket.Tutorial;
 using static Thicket.Game.Tests.NoticeWindow;
 

@@ -1,4 +1,8 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,4 +1,8 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,7 +1,15 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Persistence;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

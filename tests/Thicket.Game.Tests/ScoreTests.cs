@@ -1,6 +1,11 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Services;
+using Thicket.Rules;
 using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,8 +1,14 @@
+using System.Numerics;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Scenes;
 using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

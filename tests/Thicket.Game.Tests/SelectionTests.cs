@@ -1,3 +1,9 @@
+using System.Numerics;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Game.Tests;
 
 /// <summary>Selection and dragging: one selected object at a time, the pointer flag, and where a drag ends.</summary>

@@ -1,7 +1,12 @@
+using Thicket.Levels;
+using Thicket.Persistence;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

@@ -1,5 +1,10 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Game.Tests;

@@ -1,3 +1,8 @@
+using Thicket.Platform.Core;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Game.Tests;
 
 public sealed class SteadyPlayTests

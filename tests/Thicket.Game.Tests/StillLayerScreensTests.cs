@@ -1,3 +1,5 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Rendering;
 

@@ -1,3 +1,9 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Rules;
+using Thicket.Shell;
+
 namespace Thicket.Game.Tests;
 
 public sealed class StoryFlowTests

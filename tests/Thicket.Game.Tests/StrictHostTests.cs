@@ -1,8 +1,10 @@
 using Thicket.Audio;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
 using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

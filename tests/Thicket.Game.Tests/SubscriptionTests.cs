@@ -1,5 +1,11 @@
 using System.Collections;
 using System.Reflection;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

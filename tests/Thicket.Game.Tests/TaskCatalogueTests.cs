@@ -1,6 +1,12 @@
-using Thicket.Levels.Tasks;
 using Results = Thicket.Rules.GameProcessState.GameResults;
 using States = Thicket.Rules.GameProcessState.States;
+using Thicket.Board;
+using Thicket.Levels.Tasks;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests;
 

@@ -1,3 +1,7 @@
+using Thicket.Platform.Core;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 using Thicket.Vector;
 
 namespace Thicket.Game.Tests;

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Game.Tests;
 
 /// <summary>A whole turn as the player plays it: tap moves, drag moves, refusals, walking and arriving.</summary>

@@ -1,6 +1,10 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Persistence;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
 

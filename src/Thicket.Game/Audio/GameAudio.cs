@@ -1,5 +1,6 @@
 using System.Globalization;
 using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
 using Thicket.Platform.Scenes;

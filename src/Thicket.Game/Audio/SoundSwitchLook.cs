@@ -1,5 +1,8 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Audio;
 

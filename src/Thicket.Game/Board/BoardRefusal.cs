@@ -1,4 +1,9 @@
+using System.Numerics;
+using Thicket.Audio;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

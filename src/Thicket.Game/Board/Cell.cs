@@ -1,8 +1,13 @@
+using System.Numerics;
+using Thicket.Audio;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

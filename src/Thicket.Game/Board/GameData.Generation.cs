@@ -1,4 +1,9 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

@@ -1,4 +1,7 @@
 using Thicket.Model;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

@@ -1,3 +1,9 @@
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
+using Thicket.Services;
+using Thicket.Shell;
+
 namespace Thicket.Board;
 
 public sealed partial class GameData

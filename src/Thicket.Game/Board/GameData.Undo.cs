@@ -1,4 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Timing;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

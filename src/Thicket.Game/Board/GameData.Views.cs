@@ -1,4 +1,6 @@
 using Thicket.Model;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

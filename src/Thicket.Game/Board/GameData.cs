@@ -1,4 +1,11 @@
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Rules;
+using Thicket.Services;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Board;
 
 /// <summary>The counters of one game. <see cref="OnChange"/> follows a change of any of them.</summary>

@@ -1,5 +1,10 @@
 using System.Globalization;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Board;
 

@@ -1,7 +1,8 @@
 using System.Collections.Generic;
-using Thicket.Levels;
 using Thicket.Levels.Tasks;
+using Thicket.Levels;
 using Thicket.Model;
+using Thicket.Platform.Core;
 using Thicket.Units;
 
 namespace Thicket.Board;

@@ -1,3 +1,6 @@
+using Thicket.Platform.Core;
+using Thicket.Shell;
+
 namespace Thicket.Levels;
 
 /// <summary>A timed action of a task: an action, its interval in seconds and its argument.</summary>

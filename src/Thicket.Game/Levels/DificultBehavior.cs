@@ -1,5 +1,9 @@
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

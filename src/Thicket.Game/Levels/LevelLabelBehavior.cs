@@ -1,5 +1,7 @@
 using System.Globalization;
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

@@ -1,4 +1,6 @@
 using System.Text.Json.Serialization;
+using Thicket.Board;
+using Thicket.Platform.Core;
 
 namespace Thicket.Levels;
 

@@ -1,4 +1,7 @@
+using Thicket.Board;
 using Thicket.Levels.Tasks;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

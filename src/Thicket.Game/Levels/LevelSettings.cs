@@ -1,4 +1,9 @@
 using System.Text.Json.Serialization;
+using Thicket.Board;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Numerics;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

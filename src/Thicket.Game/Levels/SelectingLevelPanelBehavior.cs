@@ -1,6 +1,8 @@
 using System.Globalization;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

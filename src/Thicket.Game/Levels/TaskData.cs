@@ -1,4 +1,5 @@
 using System.Globalization;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Thicket.Levels.Tasks;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

@@ -1,4 +1,7 @@
 using System.Collections;
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 
 namespace Thicket.Levels;
 

@@ -1,3 +1,4 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Timing;
 using Thicket.Platform.Ui;
 

@@ -1,4 +1,6 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Localisation;
 

@@ -1,3 +1,4 @@
+using Thicket.Board;
 using Thicket.Platform.Persistence;
 
 namespace Thicket.Persistence;

@@ -1,7 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Persistence;
+using Thicket.Shell;
 
 namespace Thicket.Persistence;
 

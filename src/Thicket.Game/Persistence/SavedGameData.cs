@@ -1,6 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Persistence;
 

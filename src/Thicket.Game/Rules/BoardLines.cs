@@ -1,4 +1,6 @@
+using Thicket.Board;
 using Thicket.Model;
+using Thicket.Units;
 
 namespace Thicket.Rules;
 

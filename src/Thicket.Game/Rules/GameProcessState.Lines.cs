@@ -1,4 +1,8 @@
+using Thicket.Board;
 using Thicket.Model;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Rules;
 

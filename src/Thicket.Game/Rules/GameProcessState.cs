@@ -1,3 +1,7 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Shell;
+
 namespace Thicket.Rules;
 
 /// <summary>

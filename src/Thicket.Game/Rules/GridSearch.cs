@@ -1,3 +1,4 @@
+using Thicket.Board;
 using Thicket.Model;
 
 namespace Thicket.Rules;

@@ -1,8 +1,14 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Services;
+using Thicket.Shell;
 using Thicket.Tutorial;
+using Thicket.Units;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

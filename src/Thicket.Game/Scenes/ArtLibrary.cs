@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Services;
+using Thicket.Shell;
 using Thicket.Vector;
 
 namespace Thicket.Scenes;

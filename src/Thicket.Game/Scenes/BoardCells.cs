@@ -1,7 +1,11 @@
+using System.Numerics;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Units;
 
 namespace Thicket.Scenes;
 

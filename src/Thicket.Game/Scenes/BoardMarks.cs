@@ -1,6 +1,9 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
 
 namespace Thicket.Scenes;
 

@@ -1,3 +1,5 @@
+using Thicket.Platform.Core;
+
 namespace Thicket.Scenes;
 
 /// <summary>The objects of a board scene that the board state and the game screen work with.</summary>

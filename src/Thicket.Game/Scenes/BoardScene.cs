@@ -1,8 +1,12 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Scenes;
 

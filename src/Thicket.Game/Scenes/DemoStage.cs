@@ -1,8 +1,13 @@
+using System.Numerics;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using Thicket.Tutorial;
+using Thicket.Units;
 
 namespace Thicket.Scenes;
 

@@ -1,5 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Scenes;

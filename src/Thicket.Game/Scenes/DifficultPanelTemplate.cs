@@ -1,5 +1,9 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

@@ -1,9 +1,16 @@
+using System.Numerics;
 using Thicket.Audio;
+using Thicket.Levels;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Services;
+using Thicket.Shell;
+using Thicket.Units;
 using static Thicket.Scenes.SceneShell;
 using static Thicket.Scenes.SceneUi;
 using static Thicket.Scenes.WindowUi;

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Thicket.Board;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Scenes;
 

@@ -1,4 +1,6 @@
 using Thicket.Audio;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Scenes;

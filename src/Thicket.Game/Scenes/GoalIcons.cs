@@ -1,4 +1,5 @@
 using Thicket.Levels.Tasks;
+using Thicket.Levels;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Scenes;

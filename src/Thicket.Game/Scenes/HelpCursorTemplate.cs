@@ -1,4 +1,6 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
 using Thicket.Tutorial;

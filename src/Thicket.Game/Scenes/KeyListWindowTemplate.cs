@@ -1,4 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

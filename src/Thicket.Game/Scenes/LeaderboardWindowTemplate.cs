@@ -1,4 +1,6 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

@@ -1,9 +1,13 @@
+using System.Numerics;
+using Thicket.Levels;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

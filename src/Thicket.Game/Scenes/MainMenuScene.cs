@@ -1,8 +1,11 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 using static Thicket.Scenes.SceneShell;
 using static Thicket.Scenes.SceneUi;
 using static Thicket.Scenes.WindowUi;

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
 using Thicket.Tutorial;
 using static Thicket.Scenes.SceneUi;
 

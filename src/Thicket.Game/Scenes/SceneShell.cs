@@ -1,8 +1,11 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Scenes;
 

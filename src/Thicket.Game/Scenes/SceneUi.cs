@@ -1,6 +1,10 @@
+using System.Numerics;
+using Thicket.Localisation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
 
 namespace Thicket.Scenes;
 

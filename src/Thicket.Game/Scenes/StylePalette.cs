@@ -1,4 +1,5 @@
 using System.Globalization;
+using Thicket.Platform.Core;
 
 namespace Thicket.Scenes;
 

@@ -1,3 +1,4 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Scenes;

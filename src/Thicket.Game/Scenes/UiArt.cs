@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 using Thicket.Vector;
 using static Thicket.Scenes.StylePalette;

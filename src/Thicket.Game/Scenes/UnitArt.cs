@@ -1,4 +1,6 @@
+using System.Numerics;
 using Thicket.Platform.Rendering;
+using Thicket.Units;
 
 namespace Thicket.Scenes;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Scenes;

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Units;
 
 namespace Thicket.Scenes;
 

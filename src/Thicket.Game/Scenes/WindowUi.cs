@@ -1,6 +1,11 @@
+using System.Numerics;
+using Thicket.Audio;
+using Thicket.Localisation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
 using static Thicket.Scenes.SceneUi;
 
 namespace Thicket.Scenes;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
 
 namespace Thicket.Screen;

@@ -1,6 +1,12 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Screen;
 

@@ -1,3 +1,4 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Thicket.Board;
 using Thicket.Levels;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Core;

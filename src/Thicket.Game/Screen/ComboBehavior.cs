@@ -1,4 +1,7 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Timing;
+using Thicket.Shell;
 
 namespace Thicket.Screen;
 

@@ -1,5 +1,9 @@
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Screen;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Thicket.Platform.Core;
+
 namespace Thicket.Screen;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Thicket.Platform.Core;
+using Thicket.Shell;
+
 namespace Thicket.Screen;
 
 /// <summary>

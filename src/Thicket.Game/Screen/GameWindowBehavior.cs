@@ -1,8 +1,17 @@
+using System.Numerics;
+using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Levels;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Timing;
 using Thicket.Platform.Ui;
+using Thicket.Rules;
+using Thicket.Services;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Screen;
 

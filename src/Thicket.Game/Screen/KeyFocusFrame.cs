@@ -1,4 +1,6 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Timing;
 using Thicket.Platform.Ui;
 

@@ -1,4 +1,6 @@
+using Thicket.Board;
 using Thicket.Levels.Tasks;
+using Thicket.Rules;
 
 namespace Thicket.Screen;
 

@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 using Thicket.Tutorial;
 
 namespace Thicket.Screen;

@@ -1,3 +1,7 @@
+using Thicket.Platform.Core;
+using Thicket.Services;
+using Thicket.Shell;
+
 namespace Thicket.Screen;
 
 /// <summary>

@@ -1,6 +1,8 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
 using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

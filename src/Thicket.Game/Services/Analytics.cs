@@ -1,3 +1,6 @@
+using Thicket.Rules;
+using Thicket.Shell;
+
 namespace Thicket.Services;
 
 /// <summary>

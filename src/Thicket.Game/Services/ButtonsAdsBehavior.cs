@@ -1,4 +1,6 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

@@ -1,3 +1,5 @@
+using Thicket.Levels;
+
 namespace Thicket.Services;
 
 /// <summary>Identifiers of the game services and the store, settings of this build.</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Thicket.Platform.Core;
+
 namespace Thicket.Services;
 
 /// <summary>A creature of the interlude running to and fro across its clearing, turning at each side; in real time, since the game's time is held.</summary>

@@ -1,5 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
 using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

@@ -1,6 +1,10 @@
+using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Services;
 using Thicket.Platform.Timing;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

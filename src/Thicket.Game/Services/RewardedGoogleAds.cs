@@ -1,4 +1,8 @@
+using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

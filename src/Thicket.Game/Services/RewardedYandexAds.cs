@@ -1,3 +1,5 @@
+using Thicket.Platform.Core;
+
 namespace Thicket.Services;
 
 /// <summary>The rewarded ads of the third ad network: it has no behaviour, and the watch-ad button does nothing with it.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Shell;
 
 namespace Thicket.Services;
 

@@ -1,3 +1,5 @@
+using Thicket.Platform.Core;
+
 namespace Thicket.Services;
 
 /// <summary>The SDK of the third ad network: present in the scene, without behaviour.</summary>

@@ -1,4 +1,11 @@
+using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Screen;
+using Thicket.Services;
 
 namespace Thicket.Shell;
 

@@ -1,3 +1,5 @@
+using Thicket.Units;
+
 namespace Thicket.Shell;
 
 public static partial class Global

@@ -1,3 +1,5 @@
+using Thicket.Levels;
+
 namespace Thicket.Shell;
 
 public static partial class Global

@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
+
 namespace Thicket.Shell;
 
 public static partial class Global

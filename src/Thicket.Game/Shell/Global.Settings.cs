@@ -1,4 +1,6 @@
 using System.Globalization;
+using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Ui;

@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
 
 namespace Thicket.Shell;

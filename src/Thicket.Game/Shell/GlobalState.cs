@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Media;
 using Thicket.Platform.Rendering;
+using Thicket.Units;
 
 namespace Thicket.Shell;
 

@@ -1,7 +1,9 @@
 using Thicket.Audio;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Media;
 using Thicket.Platform.Timing;
+using Thicket.Services;
 
 namespace Thicket.Shell;
 

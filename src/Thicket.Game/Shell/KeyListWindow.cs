@@ -1,5 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
 
 namespace Thicket.Shell;
 

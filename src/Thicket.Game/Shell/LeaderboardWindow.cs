@@ -1,8 +1,12 @@
-using Thicket.Platform.Logging;
 using System.Globalization;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Services;
 using Thicket.Platform.Ui;
+using Thicket.Screen;
+using Thicket.Services;
 
 namespace Thicket.Shell;
 

@@ -1,5 +1,10 @@
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Timing;
+using Thicket.Screen;
+using Thicket.Services;
+using Thicket.Units;
 
 namespace Thicket.Shell;
 

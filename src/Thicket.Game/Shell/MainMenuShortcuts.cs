@@ -1,4 +1,5 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 
 namespace Thicket.Shell;
 

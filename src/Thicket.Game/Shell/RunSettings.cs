@@ -1,4 +1,6 @@
+using Thicket.Audio;
 using Thicket.Persistence;
+using Thicket.Platform.Core;
 using Thicket.Platform.Localisation;
 
 namespace Thicket.Shell;

@@ -1,4 +1,6 @@
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
+using Thicket.Screen;
 
 namespace Thicket.Shell;
 

@@ -1,6 +1,8 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Services;
 using Thicket.Platform.Timing;
+using Thicket.Screen;
 
 namespace Thicket.Shell;
 

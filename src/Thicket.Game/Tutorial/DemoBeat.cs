@@ -1,3 +1,6 @@
+using System.Numerics;
+using Thicket.Board;
+
 namespace Thicket.Tutorial;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Rules;
+
 namespace Thicket.Tutorial;
 
 /// <summary>

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
 using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Tutorial;
 

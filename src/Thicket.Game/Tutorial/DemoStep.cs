@@ -1,3 +1,5 @@
+using Thicket.Board;
+
 namespace Thicket.Tutorial;
 
 /// <summary>One line of a demonstration's script: a press of the cursor, a wait, or something arriving on the board.</summary>

@@ -1,3 +1,5 @@
+using Thicket.Platform.Core;
+
 namespace Thicket.Tutorial;
 
 public sealed partial class HelpCursorBehavior

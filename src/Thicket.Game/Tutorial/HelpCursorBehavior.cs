@@ -1,4 +1,8 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Tutorial;
 

@@ -1,3 +1,7 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+
 namespace Thicket.Tutorial;
 
 /// <summary>

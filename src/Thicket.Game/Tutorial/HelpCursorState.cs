@@ -1,4 +1,7 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
+using Thicket.Shell;
 
 namespace Thicket.Tutorial;
 

@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Tutorial;
 
 /// <summary>The tutorial's last page: an axe for watching a video. Closing the tutorial here lets the game go on.</summary>

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Rendering;
 using Thicket.Platform.Timing;
 using Thicket.Platform.Ui;
+using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Tutorial;
 

@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Tutorial;
 
 /// <summary>The question of the first game: would the player like the tutorial? "Yes" opens it.</summary>

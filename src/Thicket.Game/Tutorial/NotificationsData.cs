@@ -1,4 +1,5 @@
 using Thicket.Platform.Rendering;
+using Thicket.Shell;
 
 namespace Thicket.Tutorial;
 

@@ -1,4 +1,7 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
+using Thicket.Shell;
 
 namespace Thicket.Units;
 

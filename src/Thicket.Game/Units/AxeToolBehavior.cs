@@ -1,4 +1,7 @@
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 
 namespace Thicket.Units;
 

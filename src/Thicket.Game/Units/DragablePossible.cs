@@ -1,5 +1,9 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
+using Thicket.Shell;
 
 namespace Thicket.Units;
 

@@ -1,3 +1,8 @@
+using Thicket.Audio;
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+
 namespace Thicket.Units;
 
 /// <summary>The receiver of the animation events of a cell's item picture (the cell's "ItemsPlace").</summary>

@@ -1,5 +1,11 @@
+using System.Numerics;
+using Thicket.Audio;
+using Thicket.Board;
 using Thicket.Platform.Animation;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Units;
 

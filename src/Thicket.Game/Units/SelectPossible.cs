@@ -1,5 +1,7 @@
+using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
+using Thicket.Shell;
 
 namespace Thicket.Units;
 

@@ -1,3 +1,5 @@
+using Thicket.Platform.Core;
+
 namespace Thicket.Units;
 
 /// <summary>On a child of a unit model: remembers the unit it belongs to (found up the parents when not set).</summary>

@@ -1,4 +1,8 @@
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Scenes;
 using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Ads;
 

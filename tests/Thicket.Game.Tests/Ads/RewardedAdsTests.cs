@@ -1,5 +1,8 @@
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Services;
 using Thicket.Services;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Ads;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Model;
 

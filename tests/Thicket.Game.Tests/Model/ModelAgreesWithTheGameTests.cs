@@ -1,5 +1,9 @@
-using Thicket.Model;
+using Thicket.Board;
+using Thicket.Levels;
 using Thicket.Model.Tests;
+using Thicket.Model;
+using Thicket.Platform.Core;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests.Model;
 

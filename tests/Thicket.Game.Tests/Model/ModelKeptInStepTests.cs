@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Levels;
+
 namespace Thicket.Game.Tests.Model;
 
 /// <summary>

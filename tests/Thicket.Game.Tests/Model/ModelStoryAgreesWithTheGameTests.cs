@@ -1,6 +1,11 @@
-using Thicket.Model;
-using Thicket.Model.Tests;
 using States = Thicket.Rules.GameProcessState.States;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Model.Tests;
+using Thicket.Model;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Model;
 

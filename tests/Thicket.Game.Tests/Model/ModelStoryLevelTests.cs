@@ -1,7 +1,11 @@
-using Thicket.Model;
+using Thicket.Board;
+using Thicket.Levels;
 using Thicket.Model.Tests;
+using Thicket.Model;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Scenes;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Model;
 

@@ -1,3 +1,12 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Game.Tests.Monkey;
 
 /// <summary>

@@ -1,4 +1,10 @@
+using System.Numerics;
+using Thicket.Board;
+using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
+using Thicket.Scenes;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests.Monkey;
 

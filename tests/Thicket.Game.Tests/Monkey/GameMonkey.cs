@@ -1,7 +1,11 @@
 using System.Globalization;
+using System.Numerics;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
+using Thicket.Shell;
+using Thicket.Units;
 
 namespace Thicket.Game.Tests.Monkey;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Thicket.Persistence;
+using Thicket.Scenes;
 
 namespace Thicket.Game.Tests.Monkey;
 

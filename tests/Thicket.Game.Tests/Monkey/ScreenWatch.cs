@@ -1,4 +1,11 @@
+using Thicket.Board;
+using Thicket.Levels;
+using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Rules;
+using Thicket.Scenes;
+using Thicket.Screen;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Monkey;
 

@@ -1,3 +1,9 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Rules;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>

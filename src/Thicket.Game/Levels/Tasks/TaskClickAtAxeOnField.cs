@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Tap an axe lying on the board; followed by cutting a tree. On easy the cursor shows the tap every 2 s.</summary>

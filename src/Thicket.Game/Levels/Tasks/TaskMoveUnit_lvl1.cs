@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Complete a first line; followed by completing four lines in all. On easy the cursor shows a move every 4 s.</summary>

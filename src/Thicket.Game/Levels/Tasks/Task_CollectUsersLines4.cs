@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Complete lines of four.</summary>

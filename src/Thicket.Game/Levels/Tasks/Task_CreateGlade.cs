@@ -1,3 +1,7 @@
+using Thicket.Board;
+using Thicket.Rules;
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Cut every tree: complete the moment no tree stands on the board (the latch holds if trees grow again).</summary>

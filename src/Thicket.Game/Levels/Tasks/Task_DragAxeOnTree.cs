@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Cut a tree with the axe tool; followed by completing a first line. On easy the cursor shows the drag every 4 s.</summary>

@@ -1,3 +1,8 @@
+using Thicket.Board;
+using Thicket.Platform.Core;
+using Thicket.Shell;
+using Thicket.Units;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>

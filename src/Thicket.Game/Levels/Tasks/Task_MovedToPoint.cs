@@ -1,3 +1,6 @@
+using Thicket.Board;
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Bring units onto the target cells: progress is the units standing on one.</summary>

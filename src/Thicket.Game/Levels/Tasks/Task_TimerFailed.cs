@@ -1,3 +1,5 @@
+using Thicket.Shell;
+
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Seconds of play: a time limit with a <see cref="TaskData.FailedCounter"/>, a survival goal without.</summary>
