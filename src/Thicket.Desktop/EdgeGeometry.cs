@@ -42,19 +42,19 @@ internal sealed class EdgeGeometry
         float hw = size.X * 0.5f, hh = size.Y * 0.5f;
         float iw = MathF.Max(hw - Rim, 0f), ih = MathF.Max(hh - Rim, 0f);
         float ow = hw + Rim, oh = hh + Rim;
-        Vector2 uvAt(float x, float y) => new(
+        Vector2 UvAt(float x, float y) => new(
             uvTopLeft.X + (uvBottomRight.X - uvTopLeft.X) * (Math.Clamp(x, -hw, hw) + hw) / MathF.Max(size.X, 1e-6f),
             uvTopLeft.Y + (uvBottomRight.Y - uvTopLeft.Y) * (Math.Clamp(y, -hh, hh) + hh) / MathF.Max(size.Y, 1e-6f));
-        EdgeVertex at(float x, float y, float alpha) => new() { Position = turn.At(x, y), TexCoord = uvAt(x, y), Alpha = alpha };
+        EdgeVertex At(float x, float y, float alpha) => new() { Position = turn.At(x, y), TexCoord = UvAt(x, y), Alpha = alpha };
 
-        var iTL = at(-iw, -ih, 1f);
-        var iBL = at(-iw, ih, 1f);
-        var iBR = at(iw, ih, 1f);
-        var iTR = at(iw, -ih, 1f);
-        var oTL = at(-ow, -oh, 0f);
-        var oBL = at(-ow, oh, 0f);
-        var oBR = at(ow, oh, 0f);
-        var oTR = at(ow, -oh, 0f);
+        var iTL = At(-iw, -ih, 1f);
+        var iBL = At(-iw, ih, 1f);
+        var iBR = At(iw, ih, 1f);
+        var iTR = At(iw, -ih, 1f);
+        var oTL = At(-ow, -oh, 0f);
+        var oBL = At(-ow, oh, 0f);
+        var oBR = At(ow, oh, 0f);
+        var oTR = At(ow, -oh, 0f);
         Quad(iTL, iBL, iBR, iTR);
         Quad(oTL, iTL, iTR, oTR);
         Quad(oTL, oBL, iBL, iTL);

@@ -89,14 +89,14 @@ public sealed class GoalsPanelTests
             Assert.Equal(14, glade.Count);
             foreach (var cell in screen.Board.Cells!)
             {
-                Assert.Equal(glade.Contains(cell.point), cell.gladeLook!.ActiveSelf);
+                Assert.Equal(glade.Contains(cell.point), cell.GladeLook!.ActiveSelf);
             }
-            Assert.All(Rows(screen), row => Assert.Same(BoardArt.GladeIcon, row.icon!.Sprite));
+            Assert.All(Rows(screen), row => Assert.Same(BoardArt.GladeIcon, row.Icon!.Sprite));
 
             // A tree cut next to the glade opens it: its cells become targets and keep their mark.
             screen.Board.SetItemAtCell(new GridPoint(2, 3), Items.Empty);
             Assert.True(screen.Host.RunUntil(() => screen.Board.BlockedCells.Data.Count == 0, 3f), "the glade did not open");
-            Assert.All(glade, p => Assert.True(Cell.GetCellByPoint(p).gladeLook!.ActiveSelf));
+            Assert.All(glade, p => Assert.True(Cell.GetCellByPoint(p).GladeLook!.ActiveSelf));
             Assert.All(glade, p => Assert.Equal(Items.Target, screen.Board.ItemsAtCells[p]));
         }
 
@@ -104,12 +104,12 @@ public sealed class GoalsPanelTests
         {
             var rows = Rows(screen);
             var untouchable = rows.Single(r => r.TaskData is Task_BlockedTouchUnit);
-            Assert.Same(UnitArt.Look(2).Stand, untouchable.icon!.Sprite);
-            Assert.Equal(string.Empty, untouchable.progressText!.Value);
+            Assert.Same(UnitArt.Look(2).Stand, untouchable.Icon!.Sprite);
+            Assert.Equal(string.Empty, untouchable.ProgressText!.Value);
             Assert.Equal(Global.GetLocalizedText("Task_BlockedTouchUnitBlue"), untouchable.GoalText!.Value);
             var steps = rows.Single(r => r.TaskData is Task_StepsCounter);
-            Assert.Same(GameArt.LeafBullet, steps.icon!.Sprite);
-            Assert.Equal("0/15", steps.progressText!.Value);
+            Assert.Same(GameArt.LeafBullet, steps.Icon!.Sprite);
+            Assert.Equal("0/15", steps.ProgressText!.Value);
         }
     }
 
@@ -123,14 +123,14 @@ public sealed class GoalsPanelTests
         screen.Board.Statistic.TotalStepsCount.Value = 6;
         Move(screen);
         screen.RunUntilSettled();
-        Assert.Equal("7/8", steps.progressText!.Value);
+        Assert.Equal("7/8", steps.ProgressText!.Value);
         Assert.False(steps.AtLastMove);
 
         Move(screen);
         screen.RunUntilSettled();
         Assert.Equal(8, screen.Board.Statistic.TotalStepsCount.Value);
-        Assert.Equal(Global.GetLocalizedText(TaskDescription.LastMoveKey), steps.progressText.Value);
-        Assert.NotEqual(steps.progressColor, steps.progressText.Color);
+        Assert.Equal(Global.GetLocalizedText(TaskDescription.LastMoveKey), steps.ProgressText.Value);
+        Assert.NotEqual(steps.ProgressColor, steps.ProgressText.Color);
         screen.Host.RunSeconds(2f);
         Assert.True(Global.GameStart, "the game ended with the last move still to play");
 
@@ -223,7 +223,7 @@ public sealed class GoalsPanelTests
             above = box.Y;
             var d = row.GetComponent<TaskDescription>()!;
             var goal = d.GoalText!;
-            var progress = d.progressText!;
+            var progress = d.ProgressText!;
             foreach (var text in new[] { goal, progress })
             {
                 if (text.Value.Length == 0)

@@ -228,7 +228,7 @@ public sealed class MainMenuTests
     {
         using var menu = GameScreen.OpenMenu();
         var component = menu.Engine.FindObjectOfType<MainMenu>()!;
-        int needed = component.testerPressCount;
+        int needed = component.TesterPressCount;
         var tester = menu.Host.FindAny("TesterPanel")!;
         menu.Host.RunSeconds(0.7f);
 

@@ -8,7 +8,7 @@ namespace Thicket.Model.Tests;
 public sealed class ArrivalTests
 {
     [Fact]
-    public void A_step_draws_the_axe_chance_the_tree_chance_then_the_newcomers_trees_and_axes()
+    public void AStepDrawsTheAxeChanceTheTreeChanceThenTheNewcomersTreesAndAxes()
     {
         var rules = ModelPicture.Still(3, kinds: 2) with
         {
@@ -38,7 +38,7 @@ public sealed class ArrivalTests
     // Chances of 0 and 100 decide without drawing; a miss adds the step to the chance.
     [InlineData(0, 100, 0, 2, 1)]
     [InlineData(100, 0, 1, 0, 0)]
-    public void Certain_chances_draw_nothing(int axeChance, int treeChance, int axes, int trees, int treesPerStep)
+    public void CertainChancesDrawNothing(int axeChance, int treeChance, int axes, int trees, int treesPerStep)
     {
         var rules = ModelPicture.Still(3) with
         {
@@ -60,7 +60,7 @@ public sealed class ArrivalTests
     }
 
     [Fact]
-    public void A_newcomer_that_completes_a_line_clears_it_as_a_combo()
+    public void ANewcomerThatCompletesALineClearsItAsACombo()
     {
         var rules = ModelPicture.Still(3) with { Kinds = [1], UnitsPerStep = 1, TreesPerStep = 0 };
         var random = new ScriptedRandom(0, 0);
@@ -78,7 +78,7 @@ public sealed class ArrivalTests
     }
 
     [Fact]
-    public void Newcomers_arrive_column_by_column_from_the_edge()
+    public void NewcomersArriveColumnByColumnFromTheEdge()
     {
         var rules = ModelPicture.Still(3) with { Kinds = [1, 2], UnitsPerStep = 2, TreesPerStep = 0 };
         // The first newcomer goes to (2,2), the last of 8 free cells; the second to (0,2), the sixth of 7.
@@ -101,7 +101,7 @@ public sealed class ArrivalTests
     }
 
     [Fact]
-    public void Random_units_of_the_start_complete_no_line()
+    public void RandomUnitsOfTheStartCompleteNoLine()
     {
         var rules = ModelPicture.Still(3) with
         {
@@ -123,7 +123,7 @@ public sealed class ArrivalTests
     }
 
     [Fact]
-    public void A_start_unit_whose_kind_lines_up_everywhere_takes_the_next_kind()
+    public void AStartUnitWhoseKindLinesUpEverywhereTakesTheNextKind()
     {
         var rules = ModelPicture.Still(3) with { Kinds = [1, 2, 3], StartRandomUnits = 1 };
         // Every free cell completes a line of 1s, so the next kind in turn (2, not 3) goes to the

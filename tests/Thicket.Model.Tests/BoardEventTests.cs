@@ -10,7 +10,7 @@ public sealed class BoardEventTests
     [Theory]
     [InlineData(3)]
     [InlineData(41)]
-    public void A_view_kept_by_the_change_events_matches_the_board_after_every_turn(int seed)
+    public void AViewKeptByTheChangeEventsMatchesTheBoardAfterEveryTurn(int seed)
     {
         var game = new ModelGame(LevelRules.FreeGame(5), new SeededModelRandom(seed));
         var view = new MirrorView(game.Board.CellCount);

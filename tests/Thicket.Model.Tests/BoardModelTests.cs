@@ -12,7 +12,7 @@ public sealed class BoardModelTests
     [InlineData(false, "0,0 1,0 0,1 1,1 2,1 0,2 1,2")]
     // Seen by the walker itself: its own walk counts for nothing, so its cell is taken and its destination free.
     [InlineData(true, "1,0 2,0 0,1 1,1 2,1 0,2 1,2")]
-    public void A_walking_unit_gives_up_its_cell_and_takes_its_destination(bool seenByTheWalker, string free)
+    public void AWalkingUnitGivesUpItsCellAndTakesItsDestination(bool seenByTheWalker, string free)
     {
         var board = new BoardModel(3);
         int walker = board.StandUnit(1, 0);
@@ -27,7 +27,7 @@ public sealed class BoardModelTests
     }
 
     [Fact]
-    public void A_unit_walking_in_from_outside_takes_its_destination_only()
+    public void AUnitWalkingInFromOutsideTakesItsDestinationOnly()
     {
         var board = new BoardModel(3);
         int newcomer = board.MakeUnit(4, fresh: true);
@@ -44,7 +44,7 @@ public sealed class BoardModelTests
     }
 
     [Fact]
-    public void A_walk_called_off_keeps_the_units_cell_and_frees_its_destination()
+    public void AWalkCalledOffKeepsTheUnitsCellAndFreesItsDestination()
     {
         var board = new BoardModel(3);
         int walker = board.StandUnit(1, 0);
@@ -58,7 +58,7 @@ public sealed class BoardModelTests
     }
 
     [Fact]
-    public void Ids_of_units_gone_are_used_again_and_never_two_at_once()
+    public void IdsOfUnitsGoneAreUsedAgainAndNeverTwoAtOnce()
     {
         var board = new BoardModel(2);
         var ids = new HashSet<int>();
@@ -78,7 +78,7 @@ public sealed class BoardModelTests
     [Theory]
     [InlineData(9, -1)]
     [InlineData(-1, 9)]
-    public void A_level_with_a_cell_off_its_board_is_refused_when_the_game_is_made(int unitCell, int blockedCell)
+    public void ALevelWithACellOffItsBoardIsRefusedWhenTheGameIsMade(int unitCell, int blockedCell)
     {
         var rules = new LevelRules
         {

@@ -7,7 +7,7 @@ namespace Thicket.Model.Tests;
 public sealed class EndTests
 {
     [Fact]
-    public void The_game_is_lost_when_the_last_free_cell_is_taken()
+    public void TheGameIsLostWhenTheLastFreeCellIsTaken()
     {
         var rules = ModelPicture.Still(3) with { Kinds = [6], UnitsPerStep = 1 };
         var game = ModelPicture.Game("12T|34T|5.T", rules, new ScriptedRandom(0, 0));
@@ -21,7 +21,7 @@ public sealed class EndTests
     }
 
     [Fact]
-    public void The_game_is_won_when_the_board_is_emptied()
+    public void TheGameIsWonWhenTheBoardIsEmptied()
     {
         var game = ModelPicture.Game("11.|..1|...");
 
@@ -32,7 +32,7 @@ public sealed class EndTests
     }
 
     [Fact]
-    public void A_board_with_a_free_cell_goes_on()
+    public void ABoardWithAFreeCellGoesOn()
     {
         var rules = ModelPicture.Still(3) with { Kinds = [6], UnitsPerStep = 1 };
         var game = ModelPicture.Game("12T|34.|5.T", rules, new ScriptedRandom(0, 0));
@@ -47,7 +47,7 @@ public sealed class EndTests
     [InlineData(2, 3, GameOutcome.Lost)]
     [InlineData(2, 2, GameOutcome.Running)]
     [InlineData(0, 5, GameOutcome.Running)]
-    public void A_step_limit_loses_once_it_is_passed(int limit, int steps, GameOutcome outcome)
+    public void AStepLimitLosesOnceItIsPassed(int limit, int steps, GameOutcome outcome)
     {
         var goals = limit == 0 ? new[] { new ModelGoal(GoalMeasure.Lines, 1) } : new[] { new ModelGoal(GoalMeasure.Lines, 1), new ModelGoal(GoalMeasure.Steps, limit, Limit: limit) };
         var rules = ModelPicture.Still(5) with { IsStory = true, Goals = goals };
@@ -67,7 +67,7 @@ public sealed class EndTests
     [InlineData(GoalMeasure.Steps, 1, false, GameOutcome.Won)]
     [InlineData(GoalMeasure.TreesOnBoard, 0, true, GameOutcome.Running)]
     [InlineData(GoalMeasure.Unmodelled, 0, false, GameOutcome.Running)]
-    public void A_story_level_is_won_when_every_goal_is_met(GoalMeasure measure, int target, bool noneLeft, GameOutcome outcome)
+    public void AStoryLevelIsWonWhenEveryGoalIsMet(GoalMeasure measure, int target, bool noneLeft, GameOutcome outcome)
     {
         var rules = ModelPicture.Still(5) with { IsStory = true, Goals = [new ModelGoal(measure, target, NoneLeft: noneLeft)] };
         var game = ModelPicture.Game("11..1|.....|..T..|.....|2....", rules);
@@ -78,7 +78,7 @@ public sealed class EndTests
     }
 
     [Fact]
-    public void Cutting_the_last_tree_meets_a_goal_of_none_left()
+    public void CuttingTheLastTreeMeetsAGoalOfNoneLeft()
     {
         var rules = ModelPicture.Still(3) with { IsStory = true, Goals = [new ModelGoal(GoalMeasure.TreesOnBoard, 0, NoneLeft: true)] };
         var game = ModelPicture.Game("A.T|.1.|...", rules);

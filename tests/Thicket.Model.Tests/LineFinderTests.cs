@@ -22,7 +22,7 @@ public sealed class LineFinderTests
     // From one cell the rising diagonal is walked before the falling one.
     [InlineData("a V of two diagonals", "..1..|.1.1.|1...1|.....|.....", "2,0 1,1 0,2 3,1 4,2")]
     [InlineData("two lines of two kinds", "111..|.....|.....|.....|222..", "0,0 1,0 2,0 0,4 1,4 2,4")]
-    public void Lines_are_found_in_board_order(string name, string picture, string expected)
+    public void LinesAreFoundInBoardOrder(string name, string picture, string expected)
     {
         var game = ModelPicture.Game(picture);
         var found = new List<int>();
@@ -33,7 +33,7 @@ public sealed class LineFinderTests
     }
 
     [Fact]
-    public void Units_kept_in_another_order_find_their_lines_in_that_order()
+    public void UnitsKeptInAnotherOrderFindTheirLinesInThatOrder()
     {
         var game = ModelPicture.Game("111..|.....|.....|.....|222..");
         var found = new List<int>();
@@ -52,7 +52,7 @@ public sealed class LineFinderTests
     // The edge ends a line: a row does not go on at the start of the next one.
     [InlineData("row ends at the edge", "...11|1....|.....|.....|.....")]
     [InlineData("diagonal ends at the edge", "....1|1....|.1...|.....|.....")]
-    public void No_line_is_found_where_none_is(string name, string picture)
+    public void NoLineIsFoundWhereNoneIs(string name, string picture)
     {
         var game = ModelPicture.Game(picture);
         var found = new List<int>();
@@ -67,7 +67,7 @@ public sealed class LineFinderTests
     [InlineData("1,0", true)]
     [InlineData("4,4", false)]
     [InlineData("2,2", false)]
-    public void A_cell_is_on_a_line_only_when_its_unit_is(string cell, bool expected)
+    public void ACellIsOnALineOnlyWhenItsUnitIs(string cell, bool expected)
     {
         var game = ModelPicture.Game("111..|.....|..2..|.....|....1");
         int at = ModelPicture.Cells(cell, 5)[0];
@@ -81,12 +81,12 @@ public sealed class LineFinderTests
     [InlineData(5, 75)]
     [InlineData(6, 96)]
     [InlineData(9, 171)]
-    public void Longer_lines_score_more_per_unit(int k, int points) => Assert.Equal(points, LineFinder.PointsForLine(k));
+    public void LongerLinesScoreMorePerUnit(int k, int points) => Assert.Equal(points, LineFinder.PointsForLine(k));
 
     [Theory]
     [InlineData("0,0 1,1 2,2 3,3", true)]
     [InlineData("0,0 1,0", true)]
     [InlineData("0,0 0,1 0,2 1,2 2,2", false)]
-    public void Cells_on_one_line_are_told_from_crossing_ones(string cells, bool expected) =>
+    public void CellsOnOneLineAreToldFromCrossingOnes(string cells, bool expected) =>
         Assert.Equal(expected, LineFinder.OnOneLine(ModelPicture.Cells(cells, 5), 5));
 }

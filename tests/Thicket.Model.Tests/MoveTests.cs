@@ -15,7 +15,7 @@ public sealed class MoveTests
     [InlineData("onto its own cell", "1..|...|...", "0,0", "0,0", MoveRefusal.CellNotFree)]
     [InlineData("walled in", "1T.|T..|...", "0,0", "2,2", MoveRefusal.NoPath)]
     [InlineData("goal walled off", "1..|.TT|.T.", "0,0", "2,2", MoveRefusal.NoPath)]
-    public void A_refused_move_changes_nothing_and_draws_nothing(string name, string picture, string from, string to, MoveRefusal refusal)
+    public void ARefusedMoveChangesNothingAndDrawsNothing(string name, string picture, string from, string to, MoveRefusal refusal)
     {
         var random = new ScriptedRandom();
         var game = ModelPicture.Game(picture, ChancyRules(3), random);
@@ -32,7 +32,7 @@ public sealed class MoveTests
     [Theory]
     [InlineData("onto a secret", "1.S|...|...", "0,0", "2,0")]
     [InlineData("onto a target", "1.G|...|...", "0,0", "2,0")]
-    public void Secrets_and_targets_take_units(string name, string picture, string from, string to)
+    public void SecretsAndTargetsTakeUnits(string name, string picture, string from, string to)
     {
         var game = ModelPicture.Game(picture);
 
@@ -41,7 +41,7 @@ public sealed class MoveTests
     }
 
     [Fact]
-    public void A_move_walks_its_path_and_the_unit_stands_at_the_end()
+    public void AMoveWalksItsPathAndTheUnitStandsAtTheEnd()
     {
         var game = ModelPicture.Game("""
             1T...
@@ -74,7 +74,7 @@ public sealed class MoveTests
     [InlineData("3....|.3...|.....|...3.|..3..", "2,4", "2,2", "0,0 1,1 2,2 3,3", 56, 4, false)]
     // Crossing lines clear together and count once, as a line of five and a combo.
     [InlineData("1....|1....|.11..|.....|1....", "0,4", "0,2", "0,0 0,1 0,2 1,2 2,2", 75, 5, true)]
-    public void A_line_the_mover_completes_is_cleared_and_scored(string picture, string from, string to, string cleared, int points, int size, bool combo)
+    public void ALineTheMoverCompletesIsClearedAndScored(string picture, string from, string to, string cleared, int points, int size, bool combo)
     {
         var game = ModelPicture.Game(picture);
 
@@ -95,7 +95,7 @@ public sealed class MoveTests
     }
 
     [Fact]
-    public void Axes_are_picked_up_and_cut_trees()
+    public void AxesArePickedUpAndCutTrees()
     {
         var game = ModelPicture.Game("A.T|.1.|..T");
 

@@ -22,7 +22,7 @@ public sealed class PathSearchTests
     [InlineData(".1.|.S.|.G.", "0,0", "2,0", "0,0 0,1 1,1 2,1 2,0")]
     // The start need not be free: it is where the mover stands.
     [InlineData("1..|...|...", "0,0", "1,0", "0,0 1,0")]
-    public void The_path_is_the_first_shortest_one(string picture, string from, string to, string expected)
+    public void ThePathIsTheFirstShortestOne(string picture, string from, string to, string expected)
     {
         var game = ModelPicture.Game(picture);
         var board = game.Board;
@@ -41,7 +41,7 @@ public sealed class PathSearchTests
     [InlineData("...|###|...", "0,0", "0,2")]
     // A goal that is not free is never reached, even next to the start.
     [InlineData(".A.|...|...", "0,0", "1,0")]
-    public void No_path_leads_through_what_blocks(string picture, string from, string to)
+    public void NoPathLeadsThroughWhatBlocks(string picture, string from, string to)
     {
         var game = ModelPicture.Game(picture);
         var board = game.Board;
@@ -54,7 +54,7 @@ public sealed class PathSearchTests
     }
 
     [Fact]
-    public void One_search_serves_boards_of_every_size_in_turn()
+    public void OneSearchServesBoardsOfEverySizeInTurn()
     {
         // The buffers grow for a larger board and are cleared for a smaller one: a blocked cell of
         // the first board must not block the second.

@@ -16,7 +16,7 @@ public sealed class SoakTests
     [InlineData(GameKinds)]
     // Fewer kinds make more lines, and so more clearings and combos to keep the books of.
     [InlineData(4)]
-    public void A_thousand_free_games_end_and_keep_their_books_straight(int kinds)
+    public void AThousandFreeGamesEndAndKeepTheirBooksStraight(int kinds)
     {
         var rules = LevelRules.FreeGame(kinds);
         int lines = 0;
@@ -54,7 +54,7 @@ public sealed class SoakTests
     }
 
     [Fact]
-    public void A_game_started_again_plays_as_a_new_one()
+    public void AGameStartedAgainPlaysAsANewOne()
     {
         // One game object plays a game to its end, then starts again with another seed: it must
         // play exactly the game a new object plays with that seed, nothing left over.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Media;
 using Thicket.Platform.Scenes;
 using Thicket.Platform.Timing;
@@ -57,10 +58,13 @@ public static class AudioManager
     /// <summary>The playlist of each playing player of the current scene.</summary>
     public static IReadOnlyDictionary<AudioSource, List<AudioClip>> AudioSourcesPlayLists => Audio.AudioSourcesPlayLists;
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static AudioSource? AudioPlayer_Effect => Audio.AudioPlayer_Effect;
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static AudioSource? AudioPlayer_NatureSounds => Audio.AudioPlayer_NatureSounds;
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static AudioSource? AudioPlayer_Music => Audio.AudioPlayer_Music;
 
     public static void SetAudioclipsData(Dictionary<Effects, AudioClip> audioEffects, List<AudioClip>? musics, List<AudioClip>? natureSounds) => Audio.SetAudioclipsData(audioEffects, musics, natureSounds);

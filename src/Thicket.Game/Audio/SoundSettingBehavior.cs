@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
 
@@ -6,6 +7,7 @@ namespace Thicket.Audio;
 /// <summary>The volume bar of a settings panel: it shows the volume and sets it.</summary>
 public sealed class SoundSettingBehavior : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Scrollbar? scrollbar;
 
     protected override void Start()

@@ -15,18 +15,18 @@ public sealed class SoundSwitchLook : Component
     public const string OnKey = "SoundOnText";
     public const string OffKey = "SoundOffText";
 
-    public Image? face;
-    public Sprite? onFace;
-    public Sprite? offFace;
-    public Image? icon;
-    public Sprite? onIcon;
-    public Sprite? offIcon;
-    public Text? label;
-    public Color onTextColor = Color.White;
-    public Color offTextColor = Color.White;
+    public Image? Face;
+    public Sprite? OnFace;
+    public Sprite? OffFace;
+    public Image? Icon;
+    public Sprite? OnIcon;
+    public Sprite? OffIcon;
+    public Text? Label;
+    public Color OnTextColor = Color.White;
+    public Color OffTextColor = Color.White;
 
     /// <summary>Light words on the wooden face get the wood's shadow; dark words on the green face none.</summary>
-    public Color offShadowColor = Color.Clear;
+    public Color OffShadowColor = Color.Clear;
 
     private Thicket.Screen.ButtonAnim? button;
 
@@ -38,23 +38,23 @@ public sealed class SoundSwitchLook : Component
     {
         bool on = Global.SoundOn;
         ShowsOn = on;
-        if (face is not null && (on ? onFace : offFace) is { } sprite)
+        if (Face is not null && (on ? OnFace : OffFace) is { } sprite)
         {
-            face.Sprite = sprite;
+            Face.Sprite = sprite;
         }
-        if (icon is not null && (on ? onIcon : offIcon) is { } picture)
+        if (Icon is not null && (on ? OnIcon : OffIcon) is { } picture)
         {
-            icon.Sprite = picture;
+            Icon.Sprite = picture;
         }
-        if (label is not null && !label.IsDestroyed)
+        if (Label is not null && !Label.IsDestroyed)
         {
             string word = Global.GetLocalizedText(on ? OnKey : OffKey);
             if (word.Length > 0)
             {
-                label.Value = word;
+                Label.Value = word;
             }
-            label.Color = on ? onTextColor : offTextColor;
-            label.ShadowColor = on ? Color.Clear : offShadowColor;
+            Label.Color = on ? OnTextColor : OffTextColor;
+            Label.ShadowColor = on ? Color.Clear : OffShadowColor;
         }
     }
 

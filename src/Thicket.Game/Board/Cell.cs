@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Audio;
 using Thicket.Platform.Animation;
@@ -26,31 +27,43 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     private bool itemChanged = true;
     private Sprite? itemSprite;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int x;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int y;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GridPoint point;
     // The floor picture is pale grey (about 80 %), so each state's tint times the floor gives the
     // palette's colour of that state: forest floor, floor light, rust and moss.
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Color normalColor = Color.FromHex("#729c5d");
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Color wayColor = Color.FromHex("#b3e085");
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Color alertColor = Color.FromHex("#fa6a4c");
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Color blockedColor = Color.FromHex("#3b5d36");
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float axeMovingSpeed = 12f;
     public GameObject? ItemsPlace;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? itemsImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Animator? animator;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float alertFinishTime;
     public bool AxeIsMoving;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? image;
 
     /// <summary>Shown while the cell is blocked (overgrowth over the floor).</summary>
-    public GameObject? blockedLook;
+    public GameObject? BlockedLook;
 
     /// <summary>Shown while the cell flashes a refused move.</summary>
-    public GameObject? alertLook;
+    public GameObject? AlertLook;
 
     /// <summary>Shown while the cell belongs to a level's glade, whatever its state.</summary>
-    public GameObject? gladeLook;
+    public GameObject? GladeLook;
 
     public enum CellStates
     {
@@ -104,20 +117,24 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
             {
                 image.Color = colour;
             }
-            blockedLook?.SetActive(value == CellStates.Blocked);
-            alertLook?.SetActive(value == CellStates.Alerting);
+            BlockedLook?.SetActive(value == CellStates.Blocked);
+            AlertLook?.SetActive(value == CellStates.Alerting);
             currentState = value;
         }
     }
 
     /// <summary>Scene x of a column (the board area's x for −1); 0 when there is no such cell.</summary>
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static float X_Line(int lineNum) => Line(lineNum, static c => c.x, static p => p.X);
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static float X_Line(float lineNum) => X_Line((int)lineNum);
 
     /// <summary>Scene y of a row (the board area's y for −1); 0 when there is no such cell.</summary>
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static float Y_Line(int lineNum) => Line(lineNum, static c => c.y, static p => p.Y);
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public static float Y_Line(float lineNum) => Y_Line((int)lineNum);
 
     /// <summary>The scene position of the cell with the point; (0, 0, 0) when there is none.</summary>
@@ -144,7 +161,7 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public static Cell? GetCellByWorldPosition(Vector2 screenPosition)
     {
         var run = GameRun.Current;
-        var hits = run.Global.cellRayHits;
+        var hits = run.Global.CellRayHits;
         run.Engine.Physics.RaycastAll(screenPosition, hits);
         Cell? found = null;
         foreach (var hit in hits)
@@ -168,7 +185,7 @@ public sealed class Cell : Component, IUpdate, IPointerDownHandler, IPointerUpHa
     public bool IsEmpty(Pers? unitFrom) => Global.GameData.GetEmptyCellsPoint(unitFrom).Contains(point);
 
     /// <summary>Marks the cell as part of the glade the level's goals speak of, or takes the mark away.</summary>
-    public void MarkGlade(bool glade) => gladeLook?.SetActive(glade);
+    public void MarkGlade(bool glade) => GladeLook?.SetActive(glade);
 
     /// <summary>The cell flashes its alert colour for 0.5 s (a refused move or axe use).</summary>
     public void Alert()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Levels;
 using Thicket.Persistence;
 using Thicket.Platform.Core;
@@ -15,25 +16,35 @@ namespace Thicket.Board;
 /// statistic, the tasks and the process state. One instance lives for the whole run
 /// (<see cref="Global.GameData"/>) and fills itself again from a level record for every game.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "Named by the design")]
 public sealed partial class GameData
 {
     public Dictionary<GridPoint, Items> ItemsAtCells = new();
     public GameStatistic Statistic = null!;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int countUnitsType;
     public int CountUnitsByEndStep;
     public int CountTreesByEndStep;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? forestField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int highScore;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int newUnitsCountForGenerate;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int newTreesCountForGenerate;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int newAxesCountForGenerate;
     private ListWithEvents<GridPoint>? blockedCells;
     private int _axeCount;
     public GameObject? SpawnUnitsField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? axeCountField;
     public List<Cell>? Cells;
     private Dictionary<GridPoint, Pers?>? unitsAtCells;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Dictionary<GameObject, List<GridPoint>?>? tracert;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Prefab> usingUnitsModels;
     public Prefab? TaskPrefab;
     private TaskList? taskList;
@@ -88,18 +99,21 @@ public sealed partial class GameData
 
     public event Action? OnChangeAxeCount;
 
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? BeforePlayerSelectingNewUnitsPoint;
 
     public event Action? SuccesPlayerSelectNewUnitsPoint;
 
     public event Action? UnsuccesPlayerSelectNewUnitsPoint;
 
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterRemoveTree;
 
     public event Action? OnFinishedUnitsMoving;
 
     public event Action? OnChangeGameData;
 
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event BeforeClearLinesDelegate? BeforeClearLines;
 
     public event Action<Pers>? OnCreateNewUnit;
@@ -394,14 +408,20 @@ public sealed partial class GameData
 
     public void CallingOnChangeGameData() => OnChangeGameData?.Invoke();
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public void _BeforePlayerSelectingNewUnitsPoint() => BeforePlayerSelectingNewUnitsPoint?.Invoke();
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public void _SuccesPlayerSelectNewUnitsPoint()
     {
         SuccesPlayerSelectNewUnitsPoint?.Invoke();
         OnChangeGameData?.Invoke();
     }
 
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public void _UnsuccesPlayerSelectNewUnitsPoint() => UnsuccesPlayerSelectNewUnitsPoint?.Invoke();
 
     public void CreateNewUnitNotification(Pers unit) => OnCreateNewUnit?.Invoke(unit);

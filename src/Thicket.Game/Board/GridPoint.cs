@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Thicket.Board;
@@ -9,7 +10,9 @@ namespace Thicket.Board;
 /// </summary>
 public struct GridPoint : IEquatable<GridPoint>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float x;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float y;
 
     public GridPoint(float x, float y)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Persistence;
 using Thicket.Platform.Core;
 using Thicket.Platform.Input;
@@ -18,18 +19,28 @@ public sealed class DificultBehavior : Component, IPointerUpHandler, IKeyFocusab
     public bool IsBlocked;
 
     /// <summary>The record of the panel's level.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public SelectingLevelData? selectingLevelData;
 
     /// <summary>The difficulty of this button.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Difficult difficult;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? lockIco;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? star1;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? star2;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? star3;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? star1Obj;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? star2Obj;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? star3Obj;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? textObj;
 
     bool IKeyFocusable.CanTakeFocus => !IsBlocked;

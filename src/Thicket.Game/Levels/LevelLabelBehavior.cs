@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
@@ -9,6 +10,7 @@ namespace Thicket.Levels;
 public sealed class LevelLabelBehavior : Component
 {
     /// <summary>The level shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int lvlNumber;
 
     private Text? text;

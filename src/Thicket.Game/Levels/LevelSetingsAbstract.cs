@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Thicket.Board;
 using Thicket.Platform.Core;
@@ -8,8 +9,10 @@ namespace Thicket.Levels;
 public abstract class LevelSetingsAbstract
 {
     [JsonIgnore]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public abstract Dictionary<GridPoint, Items>? startItemsPosition { get; set; }
 
     [JsonIgnore]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public abstract Dictionary<GridPoint, Prefab>? startUnitsAtCells { get; set; }
 }

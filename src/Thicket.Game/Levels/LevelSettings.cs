@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Thicket.Board;
 using Thicket.Persistence;
@@ -14,24 +15,35 @@ namespace Thicket.Levels;
 /// </summary>
 public partial class LevelSettings : LevelSetingsAbstract
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameType gameType;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int treeChanceDefault;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int treeChanceCurrent;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int treeChanceIterate;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int axeChanceDefault;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int axeChanceCurrent;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int axeChanceIterate;
 
     [JsonIgnore]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public NextEventArgs? nextEventArgs;
 
     private Dictionary<GridPoint, Items>? _startItemsPosition;
     private Dictionary<GridPoint, Prefab>? _startUnitsAtCells;
 
     [JsonIgnore]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<TaskData>? tasks;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int lvlNumber;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int startUnitRandomCount;
     public int CountUnitsByEndStep;
 
@@ -46,6 +58,7 @@ public partial class LevelSettings : LevelSetingsAbstract
     public int NewTreesCountForGenerate;
     public int CountTreesByEndStep = 1;
     public List<GridPoint>? BlockedCells;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Difficult difficult;
 
     [JsonIgnore]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Persistence;
 using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
@@ -16,9 +17,11 @@ public sealed class SelectingDifficultPnelBehavior : Component
     public const string CanvasName = "CanvasSeletingLevel";
 
     /// <summary>The record of the chosen level.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public SelectingLevelData? selectingLevelData;
 
     /// <summary>Raised when <see cref="selectingLevelData"/> has been set.</summary>
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterSetData;
 
     /// <summary>Makes a panel for a level under "CanvasSeletingLevel"; null (and a log line) when the template or the canvas is missing.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Thicket.Persistence;
@@ -28,6 +29,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
     public SelectingLevelData? SelectingLevelData;
 
     /// <summary>The level the button stands for.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int levelNumber;
 
     private bool shrunk;

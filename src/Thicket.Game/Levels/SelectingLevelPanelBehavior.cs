@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
@@ -19,9 +20,11 @@ public sealed class SelectingLevelPanelBehavior : Component, IRefillablePage
     public const string PageTextName = "PageNumberText";
 
     /// <summary>The page's level buttons, in order.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<GameObject> btnLvls = new();
 
     /// <summary>The page shown, from 1.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int pageNumber;
 
     private string? shownPageText;

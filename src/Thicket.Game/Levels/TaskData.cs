@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Shell;
 
@@ -29,6 +30,7 @@ public class TaskData
     private static readonly AsyncLocal<Difficult> buildingDifficulty = new();
 
     /// <summary>The difficulty of the level whose record is being built; it stays until the next level is built.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static Difficult currentDifficult
     {
         get => buildingDifficulty.Value;

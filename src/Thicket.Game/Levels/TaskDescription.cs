@@ -33,27 +33,27 @@ public sealed class TaskDescription : Component, IUpdate
     private float seenWidth = float.NaN;
 
     /// <summary>The progress at the right of the row ("3/10").</summary>
-    public Text? progressText;
+    public Text? ProgressText;
 
     /// <summary>The picture before the text; it shows what <see cref="IconOf"/> gives for the task, if anything.</summary>
-    public Image? icon;
+    public Image? Icon;
 
     /// <summary>The picture of a task (the creature that cannot be touched, the glade), or null for the row's own.</summary>
     public Func<TaskData, Sprite?>? IconOf;
 
     /// <summary>The colour of the progress, and of the last move's words.</summary>
-    public Color progressColor = Color.White;
-    public Color lastMoveColor = Color.White;
+    public Color ProgressColor = Color.White;
+    public Color LastMoveColor = Color.White;
 
     /// <summary>The row's groove and its colours, the second while the last move is to play.</summary>
-    public Image? groove;
-    public Color grooveColor = Color.Clear;
-    public Color lastMoveGrooveColor = Color.Clear;
+    public Image? Groove;
+    public Color GrooveColor = Color.Clear;
+    public Color LastMoveGrooveColor = Color.Clear;
 
     /// <summary>Space above and below the lines, and from the row's left edge to the text.</summary>
-    public float padding = 6f;
-    public float textLeft = 46f;
-    public float textRight = 10f;
+    public float Padding = 6f;
+    public float TextLeft = 46f;
+    public float TextRight = 10f;
 
     public TaskData? TaskData
     {
@@ -61,9 +61,9 @@ public sealed class TaskDescription : Component, IUpdate
         set
         {
             _taskData = value;
-            if (value is not null && icon is not null && IconOf?.Invoke(value) is { } picture)
+            if (value is not null && Icon is not null && IconOf?.Invoke(value) is { } picture)
             {
-                icon.Sprite = picture;
+                Icon.Sprite = picture;
             }
             UpdateText();
         }
@@ -83,14 +83,14 @@ public sealed class TaskDescription : Component, IUpdate
             return;
         }
         text.Value = _taskData.Key is null ? string.Empty : run.Settings.GetLocalizedText(_taskData.Key);
-        if (progressText is not null)
+        if (ProgressText is not null)
         {
             bool last = AtLastMove;
-            progressText.Value = last ? run.Settings.GetLocalizedText(LastMoveKey) : Progress(_taskData);
-            progressText.Color = last ? lastMoveColor : progressColor;
-            if (groove is not null)
+            ProgressText.Value = last ? run.Settings.GetLocalizedText(LastMoveKey) : Progress(_taskData);
+            ProgressText.Color = last ? LastMoveColor : ProgressColor;
+            if (Groove is not null)
             {
-                groove.Color = last ? lastMoveGrooveColor : grooveColor;
+                Groove.Color = last ? LastMoveGrooveColor : GrooveColor;
             }
         }
         Arrange();
@@ -99,7 +99,7 @@ public sealed class TaskDescription : Component, IUpdate
     void IUpdate.Update()
     {
         // A new font (the window's own) or a new width lays the texts out anew; the row follows.
-        if (text is not null && (!ReferenceEquals(text.Layout, seenText) || !ReferenceEquals(progressText?.Layout, seenProgress) || Width() != seenWidth))
+        if (text is not null && (!ReferenceEquals(text.Layout, seenText) || !ReferenceEquals(ProgressText?.Layout, seenProgress) || Width() != seenWidth))
         {
             Arrange();
         }
@@ -141,29 +141,29 @@ public sealed class TaskDescription : Component, IUpdate
             return;
         }
         float width = Width();
-        float textWidth = Math.Max(1f, width - textLeft - textRight);
+        float textWidth = Math.Max(1f, width - TextLeft - TextRight);
         // The lines depend on the width only: laid out at the width first, the box then takes their height.
-        Place(text, textLeft, padding, textWidth, text.GameObject.RectTransform?.Size.Y ?? 1f);
+        Place(text, TextLeft, Padding, textWidth, text.GameObject.RectTransform?.Size.Y ?? 1f);
         var layout = text.Layout;
         float lineHeight = layout.LineHeight;
         int lines = Math.Max(1, layout.Lines.Count);
         float lastLine = layout.Lines.Count > 0 ? layout.Lines[^1].Width : 0f;
-        Place(text, textLeft, padding, textWidth, lines * lineHeight);
+        Place(text, TextLeft, Padding, textWidth, lines * lineHeight);
 
         int progressLine = lines - 1;
-        if (progressText is not null)
+        if (ProgressText is not null)
         {
             // The progress lays out at the size of the text; its width decides where it goes.
-            Place(progressText, textLeft, padding + progressLine * lineHeight, textWidth, lineHeight);
-            float progressWidth = progressText.Layout.ContentSize.X;
+            Place(ProgressText, TextLeft, Padding + progressLine * lineHeight, textWidth, lineHeight);
+            float progressWidth = ProgressText.Layout.ContentSize.X;
             if (progressWidth > 0f && lastLine + ProgressGap + progressWidth > textWidth)
             {
                 progressLine = lines;
-                Place(progressText, textLeft, padding + progressLine * lineHeight, textWidth, lineHeight);
+                Place(ProgressText, TextLeft, Padding + progressLine * lineHeight, textWidth, lineHeight);
             }
         }
-        float height = 2f * padding + (progressLine + 1) * lineHeight;
-        if (icon?.GameObject.RectTransform is { } picture)
+        float height = 2f * Padding + (progressLine + 1) * lineHeight;
+        if (Icon?.GameObject.RectTransform is { } picture)
         {
             // The picture beside the first line may reach into the padding, not out of the row.
             height = Math.Max(height, picture.Size.Y + 4f);
@@ -173,7 +173,7 @@ public sealed class TaskDescription : Component, IUpdate
             row.Size = new Vector2(row.Size.X, height);
         }
         seenText = text.Layout;
-        seenProgress = progressText?.Layout;
+        seenProgress = ProgressText?.Layout;
         seenWidth = width;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
 using Thicket.Shell;
@@ -12,6 +13,7 @@ namespace Thicket.Localisation;
 public sealed class DropDownLanguage : Component
 {
     /// <summary>The object whose text shows the current language's name.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? labelDropDown;
 
     private readonly List<string> tableNames = new();

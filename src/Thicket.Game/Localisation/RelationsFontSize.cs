@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 using Thicket.Platform.Timing;
 using Thicket.Platform.Ui;
@@ -16,12 +17,15 @@ public sealed class RelationsFontSize : Component
     public string RelationsKey = string.Empty;
 
     /// <summary>The text of this object.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Text? text;
 
     /// <summary>The text has been laid out once.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool isLoad;
 
     /// <summary>The other members of the group.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<RelationsFontSize> relationsObjects = new();
 
     private bool startsItself;

@@ -16,10 +16,15 @@ namespace Thicket.Persistence;
 /// </summary>
 public sealed class SavedGameData : LevelSettings
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int score;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<GridPoint> unitsAtCellsKeys = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<int> unitsAtCellsValues = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<GridPoint> startItemsPositionKeys = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Items> startItemsPositionValues = new();
 
     /// <summary>A record for reading back from text.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 
 namespace Thicket.Persistence;
@@ -8,6 +9,7 @@ public sealed class SelectingLevelData
     public bool Star1;
     public bool Star2;
     public bool Star3;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool __isUnlock;
     public int LevelNumber;
 

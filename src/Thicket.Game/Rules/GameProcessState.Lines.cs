@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Model;
 using Thicket.Platform.Core;
@@ -95,6 +96,8 @@ public sealed partial class GameProcessState
     }
 
     /// <summary>Walks from a point in one direction, appending the run of units of one type.</summary>
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static void CheckingLines(GridPoint point, List<GridPoint> ok_points, int iter_x, int iter_y, int checkingNumber, Dictionary<GridPoint, Pers?> _unitsAtCell)
     {
         ArgumentNullException.ThrowIfNull(ok_points);

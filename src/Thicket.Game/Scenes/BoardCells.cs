@@ -76,9 +76,9 @@ public static class BoardCells
         place.With<Animator>(a => a.Controller = ItemController(item));
         state.ItemsPlace = place;
 
-        state.blockedLook = Look(cell, "Brambles", BoardArt.Brambles);
-        state.gladeLook = Look(cell, "GladeMark", BoardArt.Glade);
-        state.alertLook = Look(cell, "AlertGlow", BoardArt.AlertGlow);
+        state.BlockedLook = Look(cell, "Brambles", BoardArt.Brambles);
+        state.GladeLook = Look(cell, "GladeMark", BoardArt.Glade);
+        state.AlertLook = Look(cell, "AlertGlow", BoardArt.AlertGlow);
         return cell;
     }
 

@@ -165,7 +165,7 @@ public sealed class DemoStage
                 place.GetComponent<Item>()!.Silent = true;
                 int i = Index(x, y);
                 Floors[i] = cell.GetComponent<Image>()!;
-                AlertLooks[i] = state.alertLook!;
+                AlertLooks[i] = state.AlertLook!;
                 ItemPlaces[i] = place;
                 ItemImages[i] = place.GetComponent<Image>()!;
                 ItemAnimators[i] = animator;

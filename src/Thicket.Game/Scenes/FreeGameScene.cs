@@ -374,10 +374,10 @@ public static class FreeGameScene
         (progress.Vertical, progress.Wrap) = (VerticalAlignment.Top, false);
         row.With<TaskDescription>(d =>
         {
-            (d.progressText, d.icon, d.IconOf) = (progress, icon, GoalIcons.For);
-            (d.progressColor, d.lastMoveColor) = (Amber, Cream);
-            (d.groove, d.grooveColor, d.lastMoveGrooveColor) = (groove, GoalGroove, Ember.WithAlpha(0.5f));
-            (d.padding, d.textLeft, d.textRight) = (Pad, TextLeft, TextRight);
+            (d.ProgressText, d.Icon, d.IconOf) = (progress, icon, GoalIcons.For);
+            (d.ProgressColor, d.LastMoveColor) = (Amber, Cream);
+            (d.Groove, d.GrooveColor, d.LastMoveGrooveColor) = (groove, GoalGroove, Ember.WithAlpha(0.5f));
+            (d.Padding, d.TextLeft, d.TextRight) = (Pad, TextLeft, TextRight);
         });
     });
 

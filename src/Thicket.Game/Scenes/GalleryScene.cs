@@ -146,14 +146,14 @@ public static class GalleryScene
             var state = cell.GetComponent<Board.Cell>()!;
             var colour = i switch { 1 => state.wayColor, 2 => state.alertColor, 3 => state.blockedColor, _ => state.normalColor };
             cell.GetComponent<Image>()!.Color = colour.Quantized();
-            state.blockedLook?.SetActive(i == 3);
-            state.alertLook?.SetActive(i == 2);
+            state.BlockedLook?.SetActive(i == 3);
+            state.AlertLook?.SetActive(i == 2);
         }
         // A cell of a level's glade, overgrown as it starts.
         var glade = NewCell(cells, states.Length, 0).GetComponent<Board.Cell>()!;
         glade.GameObject.GetComponent<Image>()!.Color = glade.blockedColor.Quantized();
-        glade.blockedLook?.SetActive(true);
-        glade.gladeLook?.SetActive(true);
+        glade.BlockedLook?.SetActive(true);
+        glade.GladeLook?.SetActive(true);
         Item(cells, 5, ItemArt.Target, null, 0f);
         Item(cells, 6, ItemArt.Tree, null, 0f);
         Item(cells, 7, ItemArt.Tree, "Grow", GrowLength());

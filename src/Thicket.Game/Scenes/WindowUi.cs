@@ -85,7 +85,7 @@ internal static class WindowUi
         var handle = Box(volume, "Handle", 0, 0, Track, Track);
         Centred(handle, "HandleAcorn", 60, 60, 0, 4).With<Image>(i => (i.Sprite, i.PreserveAspect) = (GameArt.Acorn, true));
         var bar = volume.AddComponent<Scrollbar>(b => (b.Handle, b.HandleSize) = (handle.RectTransform, 0.14f));
-        fill.With<BarFill>(f => f.bar = bar);
+        fill.With<BarFill>(f => f.Bar = bar);
         window.AddComponent<SoundSettingBehavior>(v => v.scrollbar = bar);
     }
 
@@ -99,9 +99,9 @@ internal static class WindowUi
         label.MaxSize = label.FontSize = 30f;
         button.With<SoundSwitchLook>(l =>
         {
-            (l.face, l.onFace, l.offFace) = (button.GetComponent<Image>(), UiArt.Frame(FrameStyle.LeafButton, width, height), UiArt.Frame(FrameStyle.WoodButton, width, height));
-            (l.icon, l.onIcon, l.offIcon) = (button.FindChild("SoundIcon")?.GetComponent<Image>(), Icons.SoundOn, Icons.SoundOff);
-            (l.label, l.onTextColor, l.offTextColor, l.offShadowColor) = (label, Ink, Cream, TextShadow);
+            (l.Face, l.OnFace, l.OffFace) = (button.GetComponent<Image>(), UiArt.Frame(FrameStyle.LeafButton, width, height), UiArt.Frame(FrameStyle.WoodButton, width, height));
+            (l.Icon, l.OnIcon, l.OffIcon) = (button.FindChild("SoundIcon")?.GetComponent<Image>(), Icons.SoundOn, Icons.SoundOff);
+            (l.Label, l.OnTextColor, l.OffTextColor, l.OffShadowColor) = (label, Ink, Cream, TextShadow);
         });
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Core;
 
@@ -12,11 +13,15 @@ public sealed class AnimTextBehavior : Component, IUpdate
     /// <summary>How far the text grows above its normal scale.</summary>
     public const float Swell = 0.2f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition normalPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition normalScale;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool grow;
 
     /// <summary>Thousandths of scale a frame (set in the scene).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float speedAnim;
 
     protected override void Awake()

@@ -12,16 +12,16 @@ namespace Thicket.Screen;
 public sealed class BarFill : Component, IUpdate
 {
     /// <summary>The bar whose handle the fill reaches to.</summary>
-    public Scrollbar? bar;
+    public Scrollbar? Bar;
 
     /// <summary>Room left between the fill and the groove it lies in, in canvas units.</summary>
-    public float inset = 5f;
+    public float Inset = 5f;
 
     private float shown = float.NaN;
 
     public void Update()
     {
-        if (bar?.Handle is not { } handle || GameObject.RectTransform is not { } rect)
+        if (Bar?.Handle is not { } handle || GameObject.RectTransform is not { } rect)
         {
             return;
         }
@@ -34,7 +34,7 @@ public sealed class BarFill : Component, IUpdate
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(reach, 1f);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(-2f * inset, -2f * inset);
+        rect.SizeDelta = new Vector2(-2f * Inset, -2f * Inset);
         rect.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Core;
 
@@ -10,7 +11,9 @@ namespace Thicket.Screen;
 /// </summary>
 public sealed class FogBehavior : Component, IUpdate
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float minimum = 1f;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float maximum = 2f;
 
     public void Update()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Audio;
 using Thicket.Board;
@@ -26,24 +27,35 @@ namespace Thicket.Screen;
 public sealed class GameWindowBehavior : Component, IUpdate
 {
     public GameObject? SpawnUnitsField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? forestField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? axeCountField;
     public GameObject? HelpCursorObj;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? scoreField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? taskField;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Prefab? taskPrefab;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? cellsPlaceField;
     public GameObject? NewRecordObj;
     public GameObject? FinalScoreObj;
     public GameObject? ButtonsGameOver_NextLvlObj;
     public GameObject? ScoresPanel;
     public GameObject? StarsPanel;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Animator? animator;
     public Text? GameOverText;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Color winTextColor = Color.FromHex("#f2c14e");
     public Color GameOverTextColor = Color.FromHex("#e0664f");
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Prefab? comboPrefab;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? comboPlace;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float seconds;
     public Image? ImageStar1;
     public Image? ImageStar2;
@@ -65,6 +77,7 @@ public sealed class GameWindowBehavior : Component, IUpdate
     private GameAudio audio = null!;
 
     /// <summary>Raised when the pause menu has finished hiding; the free game's restart button subscribes the board's restart to it.</summary>
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterHidePauseMenu
     {
         add => afterHidePauseMenu += value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
@@ -11,7 +12,9 @@ namespace Thicket.Screen;
 /// </summary>
 public sealed class Scores : Component, IUpdate
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Text? scoreText;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Text? highScoreText;
 
     // The last number shown and its digits, so that a frame without a change makes no new string.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
@@ -20,12 +21,17 @@ public sealed class VisualEffectBehavior : Component, IUpdate
     /// <summary>The x scale at which a scaling effect starts to fade.</summary>
     public const float FadeScale = 3f - 0.1f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Image? mainImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition finalPoint;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool destroy;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition maxScale;
 
     /// <summary>Scene units a second of a travelling effect (set on the template).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float speed;
 
     /// <summary>The effect grows in place and fades when grown, instead of travelling (set on the template).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
 using Thicket.Platform.Services;
@@ -12,7 +13,9 @@ namespace Thicket.Services;
 /// </summary>
 public sealed class InterstitialAds : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public string interstitialUnitId = AdsSettings.InterstitialUnitId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public IInterstitialAd? interstitialAd;
 
     public event Action? OnAdLoadedEvent;

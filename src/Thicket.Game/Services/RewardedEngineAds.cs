@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Audio;
 using Thicket.Board;
 using Thicket.Platform.Core;
@@ -16,7 +17,9 @@ namespace Thicket.Services;
 /// </summary>
 public sealed class RewardedEngineAds : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? buttonAds;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public string _rewardedVideo = AdsSettings.RewardedPlacement;
 
     private IAdsService? network;

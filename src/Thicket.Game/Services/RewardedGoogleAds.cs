@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Audio;
 using Thicket.Board;
 using Thicket.Platform.Core;
@@ -14,7 +15,9 @@ namespace Thicket.Services;
 /// </summary>
 public sealed class RewardedGoogleAds : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? buttonAds;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public IRewardedVideoAd? rewardBasedVideo;
 
     private bool subscribed;

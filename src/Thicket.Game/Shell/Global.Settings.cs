@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Thicket.Persistence;
 using Thicket.Platform.Core;
@@ -53,6 +54,7 @@ public static partial class Global
     }
 
     /// <summary>The web link of the game's store page (a setting).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static string gameLink
     {
         get => Settings.gameLink;
@@ -66,6 +68,7 @@ public static partial class Global
     }
 
     /// <summary>Number of pages of the level selection.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static int maxPageLvlCount
     {
         get => Settings.maxPageLvlCount;
@@ -73,6 +76,7 @@ public static partial class Global
     }
 
     /// <summary>The code of the store update check shown in the tester's version text.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static string strUpdateAvailability
     {
         get => Settings.strUpdateAvailability;
@@ -80,6 +84,7 @@ public static partial class Global
     }
 
     /// <summary>The result of the last sign-in to the game services.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static bool isAuthenticate
     {
         get => Settings.isAuthenticate;
@@ -150,12 +155,14 @@ public static partial class Global
         set => S.SelectingDifficultPanelPrefab = value;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static List<Sprite> tutorialsScreen
     {
         get => S.tutorialsScreen ??= new List<Sprite>();
         set => S.tutorialsScreen = value;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static List<Thicket.Tutorial.DemoClip> tutorialsVideo
     {
         get => S.tutorialsVideo ??= new List<Thicket.Tutorial.DemoClip>();

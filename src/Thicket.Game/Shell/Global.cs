@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Levels;
 using Thicket.Platform.Core;
@@ -10,6 +11,7 @@ namespace Thicket.Shell;
 /// and item images, pointer and pause state, the trace log and the random helpers. Static for the
 /// game code; the values live in the current <see cref="GameRun"/>.
 /// </summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Named by the design")]
 public static partial class Global
 {
     private static GlobalState S => GameRun.Current.Global;
@@ -17,6 +19,7 @@ public static partial class Global
     private static Engine Engine => GameRun.Current.Engine;
 
     /// <summary>Number of columns (and rows) of the grid; 7 until the game screen sets it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static int columCount
     {
         get => S.columCount;
@@ -31,6 +34,7 @@ public static partial class Global
     }
 
     /// <summary>Height of a unit on the board, in canvas units (set by the game screen).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static float persHeight
     {
         get => S.persHeight;
@@ -71,6 +75,7 @@ public static partial class Global
     public static bool GameStart => GameData.GameState.GameStart;
 
     /// <summary>The settings of the game that the next game screen starts.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static LevelSettings? nextLevelSettings
     {
         get => S.nextLevelSettings;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Thicket.Board;
@@ -12,8 +13,10 @@ namespace Thicket.Shell;
 /// <summary>The values behind <see cref="Global"/> for one run, with the rules of those that have any.</summary>
 internal sealed class GlobalState
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int columCount = 7;
     public float CellHeight;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float persHeight;
     public bool ItemsGenerateAtProcess;
     public volatile bool AnalyticsAppIsLoad;
@@ -31,8 +34,11 @@ internal sealed class GlobalState
     public Action? MouseClick;
     public Action? PauseOn;
     public Action? PauseOff;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public LevelSettings? nextLevelSettings;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Pers> runningUnits = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<GridPoint> tempTracertPoints = new();
     public Action<Cell>? OnCellClick;
     public Action<Cell>? OnCellRefused;
@@ -42,11 +48,13 @@ internal sealed class GlobalState
     public List<Prefab>? VisualEffectsPrefab;
     public Prefab? NotificationsPrefab;
     public Prefab? SelectingDifficultPanelPrefab;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Sprite>? tutorialsScreen;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Thicket.Tutorial.DemoClip>? tutorialsVideo;
 
     /// <summary>What the ray of <see cref="Cell.GetCellByWorldPosition"/> hit last; one list serves every ray of the run.</summary>
-    public readonly List<Thicket.Platform.Physics.RaycastHit2D> cellRayHits = new();
+    public readonly List<Thicket.Platform.Physics.RaycastHit2D> CellRayHits = new();
 
     /// <summary>Writing the value it already has does nothing; otherwise raises <see cref="PauseOn"/> or <see cref="PauseOff"/>.</summary>
     public bool Pause

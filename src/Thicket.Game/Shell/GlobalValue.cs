@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Audio;
 using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
@@ -13,6 +14,7 @@ namespace Thicket.Shell;
 /// </summary>
 public sealed class GlobalValue : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Prefab> persModels = new();
     public Thicket.Platform.Rendering.Sprite? TreeSprite;
     public Thicket.Platform.Rendering.Sprite? AxeSrite;
@@ -20,6 +22,7 @@ public sealed class GlobalValue : Component
     public Thicket.Platform.Rendering.Sprite? SecretSprite;
     public Thicket.Platform.Rendering.Sprite? FeelStar;
     public Thicket.Platform.Rendering.Sprite? EmptyStar;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int maxPageLvlCount = 4;
     public List<Prefab> VisualEffectsPrefab = new();
     public List<AudioClip> Musics = new();
@@ -36,7 +39,9 @@ public sealed class GlobalValue : Component
     public AudioClip? Refused;
     public Prefab? NotificationsPrefab;
     public Prefab? SelectingDifficultPanelPrefab;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Thicket.Platform.Rendering.Sprite> tutorialsScreen = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Thicket.Tutorial.DemoClip> tutorialsVideo = new();
 
     /// <summary>The effects, being read or made in the background; they fill the effect fields and the effect table when ready.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
@@ -19,16 +20,17 @@ public sealed class MainMenu : Component
     public const float SpawnInterval = 0.7f;
 
     /// <summary>The area the decorative units run in; they become its children.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? fieldForSpawn;
 
     /// <summary>The tester panel; hidden unless tester mode is on.</summary>
     public GameObject? TesterPanel;
 
     /// <summary>Presses on the settings button and on the button leaving the settings that switch tester mode on.</summary>
-    public int testerPressCount = 10;
+    public int TesterPressCount = 10;
 
     /// <summary>The size of a decorative unit, in the field's units (the models are one unit tall).</summary>
-    public float unitSize = 120f;
+    public float UnitSize = 120f;
 
     private bool spawnUnits;
     private int testerPanelCounter;
@@ -79,7 +81,7 @@ public sealed class MainMenu : Component
     public void IterateTesterCounter()
     {
         testerPanelCounter++;
-        if (testerPanelCounter >= testerPressCount)
+        if (testerPanelCounter >= TesterPressCount)
         {
             run.Settings.IsTester = true;
             TesterPanel?.SetActive(true);
@@ -132,7 +134,7 @@ public sealed class MainMenu : Component
             }
             var unit = Engine.Instantiate(model, field);
             unit.Transform.LocalPosition = new Vector3(edge, random.Range(lowest, highest), depth);
-            unit.Transform.LocalScale = new Vector3(unitSize, unitSize, unitSize);
+            unit.Transform.LocalScale = new Vector3(UnitSize, UnitSize, UnitSize);
             depth -= 1f;
             unit.GetComponent<Pers>()?.ChangeState(Pers.UsersState.Run, direction);
             yield return Wait.Seconds(SpawnInterval);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Audio;
 using Thicket.Persistence;
 using Thicket.Platform.Core;
@@ -43,17 +44,21 @@ internal sealed class RunSettings
     public bool HasTryedSignUpGooglePlay { get; set; }
 
     /// <summary>The web link of the game's store page (a setting).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public string gameLink { get; set; } = "https://thicket.example.org/game";
 
     public Global.AdsType UsingAdsType { get; set; } = Global.AdsType.GoogleAds;
 
     /// <summary>Number of pages of the level selection.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int maxPageLvlCount { get; set; }
 
     /// <summary>The code of the store update check shown in the tester's version text.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public string strUpdateAvailability { get; set; } = "nn";
 
     /// <summary>The result of the last sign-in to the game services.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool isAuthenticate { get; set; }
 
     /// <summary>The application's version string, set at start-up.</summary>

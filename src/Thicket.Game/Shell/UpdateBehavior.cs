@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 using Thicket.Platform.Logging;
 using Thicket.Platform.Services;
@@ -15,6 +16,7 @@ namespace Thicket.Shell;
 public sealed class UpdateBehavior : Component
 {
     /// <summary>The update link; shown only while an update is offered.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? linkObject;
 
     private IUpdateCheckClient? client;

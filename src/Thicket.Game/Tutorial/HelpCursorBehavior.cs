@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Core;
@@ -17,9 +18,11 @@ public sealed partial class HelpCursorBehavior : Component, IUpdate
     public const float GlideSpeed = 10f;
 
     /// <summary>The ring shown around the cursor while it carries an object.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? outsideCircle;
 
     /// <summary>The child that marks the cursor's tip, the point that touches.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public GameObject? helpCursorPivot;
 
     private bool isAnimation;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Rendering;
 using Thicket.Shell;
 
@@ -43,6 +44,7 @@ public class NotificationsData
     public event Action? LeftButtonClick;
 
     /// <summary>When the window has finished hiding, for the page that is current then.</summary>
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterCloseNotifications;
 
     public string TextNotice => Global.GetLocalizedText(TextNoticeKey ?? string.Empty);

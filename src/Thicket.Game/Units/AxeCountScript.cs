@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
 using Thicket.Platform.Ui;
@@ -8,6 +9,7 @@ namespace Thicket.Units;
 /// <summary>Shows the axes the player holds in "AxeCountText".</summary>
 public sealed class AxeCountScript : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Text? text;
 
     public void UpdateText()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Core;
@@ -12,9 +13,13 @@ namespace Thicket.Units;
 /// </summary>
 public sealed class AxeToolBehavior : Component, IUpdate
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public DragablePossible? dragableObject;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition startPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float timerCheckPosition;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Animator? animator;
     private SelectPossible? _selectableObject;
 

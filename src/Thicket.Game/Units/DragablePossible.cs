@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Board;
 using Thicket.Platform.Core;
@@ -12,16 +13,21 @@ namespace Thicket.Units;
 /// cells met on the way are reported, and the release ends the drag and (unless the owner said
 /// otherwise while handling it) puts the object back where the drag began.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "Named by the design")]
 public sealed class DragablePossible : Component, IPointerDownHandler, IPointerUpHandler, IUpdate, ITriggerHandler
 {
     private const float MaxSpeed = 1000f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public WorldPosition positionBeforeDrag;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool returnToStartPosition = true;
     public bool IsDraging;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool isPossibleDrag;
     public bool IsGeneralPossibleDrag = true;
 
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterStopDraging;
 
     public event Action? StartDraging;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Audio;
 using Thicket.Board;
 using Thicket.Platform.Core;
@@ -8,6 +9,7 @@ namespace Thicket.Units;
 /// <summary>The receiver of the animation events of a cell's item picture (the cell's "ItemsPlace").</summary>
 public sealed class Item : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Cell? parentCell;
 
     /// <summary>A picture of an item only (the tutorial's demonstrations): its burst makes no sound over the paused game.</summary>
@@ -23,6 +25,7 @@ public sealed class Item : Component
     }
 
     /// <summary>The end of the burst, so that the next cut can play it again.</summary>
+    [SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
     public void SetExplosion_False() => parentCell?.animator?.SetBool("Explode", false);
 
     /// <summary>The end of a new tree's growth, so that the next tree on the cell grows in again.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Audio;
 using Thicket.Board;
@@ -18,9 +19,12 @@ namespace Thicket.Units;
 /// </summary>
 public sealed class Pers : Component, IUpdate, ITriggerHandler
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool isNew;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Cell? lastDragCell;
     private UsersState _curentState;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float movingSpeed;
     public int Number;
     private Directions _currentDirection;
@@ -28,6 +32,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     private Animator? _animator;
     private SelectPossible? _selectableObject;
     private DragablePossible? _dragableObject;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Cell? dragingCellsPosition;
 
     public enum UsersState
@@ -46,6 +51,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         Down = 3,
     }
 
+    [SuppressMessage("Naming", "CA1713", Justification = "Named by the design")]
     public event Action? AfterFinishJump;
 
     public event Action? ReachedTheFinishPoint;
@@ -55,6 +61,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     public event Action? FinishMove;
 
     /// <summary>The path computed while a unit is dragged (one drag at a time, so one list serves all units).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static List<GridPoint> tempTracertPoints
     {
         get => GameRun.Current.Global.tempTracertPoints;
@@ -66,6 +73,7 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     }
 
     /// <summary>The units walking a path in a running or starting game.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public static List<Pers> runningUnits
     {
         get => GameRun.Current.Global.runningUnits;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 using Thicket.Platform.Input;
 using Thicket.Platform.Physics;
@@ -9,10 +10,13 @@ namespace Thicket.Units;
 /// Makes its object selectable by tapping it. At most one object of the whole game is selected at
 /// a time; the events run before the new value is stored, so handlers still read the old one.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "Named by the design")]
 public sealed class SelectPossible : Component, IPointerDownHandler, IPointerUpHandler
 {
     internal bool _isSelected;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool deselect;
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public bool isPossibleSelect;
     public bool IsGeneralPossibleSelect = true;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Core;
 
 namespace Thicket.Units;
@@ -5,6 +6,7 @@ namespace Thicket.Units;
 /// <summary>On a child of a unit model: remembers the unit it belongs to (found up the parents when not set).</summary>
 public sealed class UnitPivotBehavior : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Pers? unit;
 
     protected override void Awake()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Platform.Scenes;
 
 namespace Thicket.Platform.Core;
@@ -7,6 +8,7 @@ namespace Thicket.Platform.Core;
 /// components. Create objects through <see cref="Scene.CreateObject"/>, <see cref="Child"/> or a
 /// <see cref="Prefab"/>; destroy them with <see cref="Destroy"/> (at the end of the frame).
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The engine keeps the vocabulary the game is written against")]
 public sealed class GameObject : EngineObject
 {
     /// <summary>The tag of objects that were given none.</summary>
@@ -62,6 +64,7 @@ public sealed class GameObject : EngineObject
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
+    [SuppressMessage("Naming", "CA1721", Justification = "The engine keeps the vocabulary the game is written against")]
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The object's own active flag.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Thicket.Platform.Core;
@@ -14,6 +15,7 @@ namespace Thicket.Platform.Core;
 /// the transform already has marks nothing, so that what sets the same place every frame costs nothing.
 /// </para>
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The engine keeps the vocabulary the game is written against")]
 public class Transform : Component
 {
     private protected Vector3 localPosition;

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Thicket.Platform.Media;
 
 /// <summary>The sound device as the engine uses it.</summary>
+[SuppressMessage("Naming", "CA1716", Justification = "Play's loop and Stop clash only with keywords of Visual Basic")]
 public interface IAudioOutput
 {
     /// <summary>False when no device could be opened; every call then plays nothing.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Platform.Core;
 using Thicket.Platform.Rendering;
@@ -13,6 +14,7 @@ namespace Thicket.Platform.Ui;
 /// moved by a few units), so they follow its value, size, scale and fading at no cost of their own.
 /// </para>
 /// </summary>
+[SuppressMessage("Naming", "CA1724", Justification = "Named by the design")]
 public sealed class Text : Graphic
 {
     private string value = string.Empty;

@@ -27,7 +27,7 @@ public sealed class ModelKeptInStepTests
     // Catches a write of the game's own that changes the map and not the model (or the other way).
     [Theory]
     [MemberData(nameof(WritesOfTheGame))]
-    public void The_games_writes_change_the_model_with_the_maps(string write)
+    public void TheGamesWritesChangeTheModelWithTheMaps(string write)
     {
         using var game = BoardGame.Start(Picture);
         var board = game.Board;
@@ -57,7 +57,7 @@ public sealed class ModelKeptInStepTests
     // Catches a check that cannot fail: each kind of write past the model is reported, with its cell.
     [Theory]
     [MemberData(nameof(WritesRoundTheModel))]
-    public void A_write_round_the_model_is_reported(string write, string reported)
+    public void AWriteRoundTheModelIsReported(string write, string reported)
     {
         using var game = BoardGame.Start(Picture);
         var board = game.Board;
@@ -73,7 +73,7 @@ public sealed class ModelKeptInStepTests
 
     // Catches a model that is not built again when the maps are replaced (a new game, a move taken back).
     [Fact]
-    public void A_new_game_builds_the_model_again_from_its_level()
+    public void ANewGameBuildsTheModelAgainFromItsLevel()
     {
         using var game = BoardGame.Start(Picture);
         var board = game.Board;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Shell;
 
@@ -7,8 +8,10 @@ namespace Thicket.Levels.Tasks;
 /// Short lines stay: a clearing of exactly one of the listed cell counts is cancelled (clears and
 /// scores nothing). A hidden helper, never complete or failed.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_BlockedClearLines : TaskData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<int> blockedCountAtLines = new();
 
     public Task_BlockedClearLines()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
 using Thicket.Shell;
@@ -9,9 +10,12 @@ namespace Thicket.Levels.Tasks;
 /// Untouchable units: a unit of a blocked model can be neither selected nor dragged, from the
 /// start units on. A hidden helper, complete at once, never failed.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_BlockedTouchUnit : TaskData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<Platform.Core.Prefab> blockedModels = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public List<int> blockedModelsNumbers = new();
 
     public Task_BlockedTouchUnit()

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Complete lines of five or more.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_CollectUsersLines5 : TaskData
 {
     public Task_CollectUsersLines5()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Rules;
 using Thicket.Shell;
@@ -9,6 +10,7 @@ namespace Thicket.Levels.Tasks;
 /// from two cells left of any of the level's start items to that item's cell. When it completes,
 /// the blocked cells become target cells and are blocked no more.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_CreateGlade : TaskData
 {
     public Task_CreateGlade()

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Cut every tree: complete the moment no tree stands on the board (the latch holds if trees grow again).</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_CutTree : TaskData
 {
     public Task_CutTree()

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Make combos (two lines or more in one step).</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_DoCombo : TaskData
 {
     public Task_DoCombo()

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Cut a tree with the axe tool; followed by completing a first line. On easy the cursor shows the drag every 4 s.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_DragAxeOnTree : TaskData
 {
     public Task_DragAxeOnTree()

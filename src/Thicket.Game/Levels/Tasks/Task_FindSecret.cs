@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
 using Thicket.Shell;
@@ -10,6 +11,7 @@ namespace Thicket.Levels.Tasks;
 /// on a secret or target cell counts once; it then jumps and runs off, and on medium and hard the
 /// board grows harder (more axes, and on hard more trees).
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_FindSecret : TaskData
 {
     private Pers? unit;

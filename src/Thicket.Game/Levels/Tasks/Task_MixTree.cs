@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
 using Thicket.Shell;
@@ -10,6 +11,7 @@ namespace Thicket.Levels.Tasks;
 /// unit at once, and again when a moving unit arrives), and the first unit is never left walled
 /// in. A hidden helper, never complete or failed.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_MixTree : TaskData
 {
     private static readonly (int X, int Y)[] Around = [(1, 0), (-1, 0), (0, 1), (0, -1)];

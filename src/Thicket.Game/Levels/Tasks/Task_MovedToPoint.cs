@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Bring units onto the target cells: progress is the units standing on one.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_MovedToPoint : TaskData
 {
     public Task_MovedToPoint()

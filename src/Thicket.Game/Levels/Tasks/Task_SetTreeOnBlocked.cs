@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Shell;
 
@@ -7,6 +8,7 @@ namespace Thicket.Levels.Tasks;
 /// Trees that regrow: whenever a tree is cut, every blocked cell without a tree gets one. A hidden
 /// helper, never complete or failed.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_SetTreeOnBlocked : TaskData
 {
     public Task_SetTreeOnBlocked()

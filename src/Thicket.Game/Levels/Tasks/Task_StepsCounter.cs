@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
@@ -6,6 +7,7 @@ namespace Thicket.Levels.Tasks;
 /// Steps: with a limit (<see cref="TaskData.FailedCounter"/>) it only loses the game, one step
 /// after the limit; without one it is a survival goal reached at <see cref="TaskData.Counter"/> steps.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_StepsCounter : TaskData
 {
     public Task_StepsCounter()

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
 /// <summary>Seconds of play: a time limit with a <see cref="TaskData.FailedCounter"/>, a survival goal without.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_TimerFailed : TaskData
 {
     public Task_TimerFailed()

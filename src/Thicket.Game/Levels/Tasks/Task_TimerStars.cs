@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
@@ -6,6 +7,7 @@ namespace Thicket.Levels.Tasks;
 /// Seconds of play measured against the limit when there is one (else the target); it fails only
 /// while it is verifying.
 /// </summary>
+[SuppressMessage("Naming", "CA1707", Justification = "Named by the design")]
 public sealed class Task_TimerStars : TaskData
 {
     public Task_TimerStars()
