@@ -18,21 +18,11 @@ public sealed class ModelStoryLevelTests
     // some the model cannot judge): it is played this long, its books checked all the way.
     private const int StillLevelTurns = 2_000;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (int level = 1; level <= LevelSettings.LevelCount; level++)
-        {
-            data.Add(level);
-        }
-        return data;
-    }
-
     // Catches a level whose record the model cannot play (a start unit on a block or a tree, kinds
     // it does not know), a rule that breaks the board's books on a level's shape, and a level
     // that grows and still never ends.
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelBotTests.Levels), MemberType = typeof(LevelBotTests))]
     public void EveryDifficultyOfTheLevelIsPlayedToItsEnd(int level)
     {
         using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, Seed = 500 + level });
