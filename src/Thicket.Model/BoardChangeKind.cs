@@ -12,6 +12,9 @@ public enum BoardChangeKind
     /// <summary>A unit left the board: cleared in a line, or taken away.</summary>
     UnitCleared,
 
+    /// <summary>A unit's kind changed (the cell is −1 while it stands on none).</summary>
+    UnitKindSet,
+
     ItemSet,
     BlockedSet,
     ScoreChanged,

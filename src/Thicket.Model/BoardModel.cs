@@ -226,6 +226,25 @@ public sealed class BoardModel
         Raise(BoardChangeKind.UnitArrived, cell, id, kindOf[id]);
     }
 
+    /// <summary>
+    /// The unit is of another kind from now on; where it stands the cell holds the new kind. Units
+    /// keep their kind in play, so this serves a unit whose template is set up after it was entered.
+    /// </summary>
+    public void SetKind(int id, int kind)
+    {
+        if (!IsAlive(id) || kindOf[id] == kind)
+        {
+            return;
+        }
+        kindOf[id] = kind;
+        int cell = cellOf[id];
+        if (cell != None && unitAt[cell] == id)
+        {
+            kindAt[cell] = kind;
+        }
+        Raise(BoardChangeKind.UnitKindSet, cell, id, kind);
+    }
+
     /// <summary>The unit is no longer new (it has arrived once).</summary>
     public void MarkOld(int id) => isNew[id] = false;
 

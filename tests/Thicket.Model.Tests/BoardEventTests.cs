@@ -30,6 +30,28 @@ public sealed class BoardEventTests
         Assert.True(view.Cleared > 0, "the game cleared no line, so the events of a clearing were not seen");
     }
 
+    [Fact]
+    public void AKindChangedIsHeardWhereTheUnitStandsAndCarriedByAWalkerToItsCell()
+    {
+        var board = new BoardModel(3);
+        var view = new MirrorView(board.CellCount);
+        board.Changed += view.Hear;
+        int standing = board.StandUnit(kind: 1, cell: 4);
+        int walker = board.MakeUnit(kind: 2, fresh: true);
+        board.SetDestination(walker, 0);
+
+        board.SetKind(standing, 5);
+        board.SetKind(walker, 6);
+        view.AssertMatches(board, 0);
+        Assert.Equal(5, board.KindAt(4));
+        Assert.Equal(BoardModel.None, board.KindAt(0));
+
+        board.Arrive(walker, 0);
+        view.AssertMatches(board, 1);
+        Assert.Equal(6, board.KindAt(0));
+        Assert.Equal(6, board.KindOfUnit(walker));
+    }
+
     private sealed class MirrorView(int cells)
     {
         private readonly int[] kinds = Filled(cells, BoardModel.None);
@@ -70,6 +92,13 @@ public sealed class BoardEventTests
                     }
                     cellOfUnit[change.UnitId] = BoardModel.None;
                     Cleared++;
+                    break;
+                case BoardChangeKind.UnitKindSet:
+                    kindOfUnit[change.UnitId] = change.Value;
+                    if (change.Cell != BoardModel.None && units[change.Cell] == change.UnitId)
+                    {
+                        kinds[change.Cell] = change.Value;
+                    }
                     break;
                 case BoardChangeKind.ItemSet:
                     items[change.Cell] = (CellItem)change.Value;

@@ -8,7 +8,9 @@ namespace Thicket.Board;
 /// <summary>
 /// The board model kept in step with the maps. The maps (<see cref="UnitsAtCells"/>,
 /// <see cref="ItemsAtCells"/>, <see cref="BlockedCells"/>) hold the views and stay as the game's code
-/// reads them; every write of ours goes through here and changes the model with the map. The walks
+/// reads them; every write of ours goes through here and changes the model with the map. A unit the
+/// model holds is bound to its id: its <see cref="Pers.Number"/> and its cell are read from the
+/// model, so the rules and the unit see one kind and one cell. The walks
 /// live in <see cref="tracert"/>, whose paths the units shorten and lengthen in place, so the model
 /// takes them over when a question is asked (a handful of walks, no rebuild of the board).
 /// </summary>
@@ -57,16 +59,46 @@ public sealed partial class GameData
     internal BoardModel? KeptModel() => KeptModel(null, out _);
 
     /// <summary>
-    /// The kind of a unit as the board's model holds it: the rules decide by this. A unit the model
-    /// does not know (a template's unit not yet made, one of a map the model cannot stand for)
-    /// counts with its own number.
+    /// The kind the model holds for a unit bound to it under the id, or false when the unit is not
+    /// the model's (not yet entered, forgotten, or the model does not stand for the board).
     /// </summary>
-    internal int KindOf(Pers unit)
+    internal bool TryKindOf(Pers unit, int id, out int kind)
     {
-        ArgumentNullException.ThrowIfNull(unit);
-        return modelInStep && model is not null && idOfObject.TryGetValue(unit.GameObject, out int id) && model.IsAlive(id)
-            ? model.KindOfUnit(id)
-            : unit.Number;
+        if (modelInStep && model is not null && model.IsAlive(id) && ReferenceEquals(viewOfId[id], unit))
+        {
+            kind = model.KindOfUnit(id);
+            return true;
+        }
+        kind = BoardModel.None;
+        return false;
+    }
+
+    /// <summary>A kind given to a unit the model holds is the model's kind for it from now on.</summary>
+    internal void SetKindOf(Pers unit, int id, int kind)
+    {
+        if (modelInStep && model is not null && model.IsAlive(id) && ReferenceEquals(viewOfId[id], unit))
+        {
+            model.SetKind(id, kind);
+        }
+    }
+
+    /// <summary>
+    /// The point the model has the unit standing on (the no point value while it stands on none),
+    /// or false when the model cannot answer for it and the map must be asked.
+    /// </summary>
+    internal bool TryPointOf(Pers unit, out GridPoint point)
+    {
+        point = Global.EmptyPoint;
+        if (!modelInStep || model is null || !ReferenceEquals(unit.ModelBoard, this) || !model.IsAlive(unit.ModelId) || !ReferenceEquals(viewOfId[unit.ModelId], unit))
+        {
+            return false;
+        }
+        int cell = model.CellOfUnit(unit.ModelId);
+        if (cell != BoardModel.None)
+        {
+            point = PointOf(cell, model.Size);
+        }
+        return true;
     }
 
     /// <summary>Enters a unit on a point of the map (none takes the unit there off the board).</summary>
@@ -96,7 +128,7 @@ public sealed partial class GameData
             }
             return;
         }
-        if (idOfObject.TryGetValue(unit.GameObject, out int id) && model.KindOfUnit(id) == unit.Number)
+        if (idOfObject.TryGetValue(unit.GameObject, out int id) && ReferenceEquals(viewOfId[id], unit))
         {
             int from = model.CellOfUnit(id);
             if (from != BoardModel.None && from != cell && ReferenceEquals(units.GetValueOrDefault(PointOf(from, n)), unit))
@@ -157,6 +189,7 @@ public sealed partial class GameData
         if (model is null || model.Size != n)
         {
             // Room for walkers beyond the cells: a path may outlive its unit until the unit is forgotten.
+            UnbindViews();
             model = new BoardModel(n, 2 * n * n);
             viewOfId = new Pers?[2 * n * n];
             objectOfId = new GameObject?[2 * n * n];
@@ -164,10 +197,8 @@ public sealed partial class GameData
         }
         HearModel(model);
         var m = model;
+        UnbindViews();
         m.Clear();
-        Array.Clear(viewOfId);
-        Array.Clear(objectOfId);
-        idOfObject.Clear();
         var units = UnitsAtCells;
         if (units.Count != n * n)
         {
@@ -308,6 +339,8 @@ public sealed partial class GameData
             viewOfId[id] = view;
             objectOfId[id] = unitObject;
             idOfObject[unitObject] = id;
+            // The unit reads its kind and its cell from the model from now on.
+            view?.BindModel(this, id);
         }
         return id;
     }
@@ -319,8 +352,21 @@ public sealed partial class GameData
             idOfObject.Remove(unitObject);
         }
         objectOfId[id] = null;
+        viewOfId[id]?.UnbindModel(this, id);
         viewOfId[id] = null;
         model!.RemoveUnit(id);
+    }
+
+    /// <summary>Every unit the model knows goes back to its own kind and to the map for its cell, and the model forgets them all.</summary>
+    private void UnbindViews()
+    {
+        for (int id = 0; id < viewOfId.Length; id++)
+        {
+            viewOfId[id]?.UnbindModel(this, id);
+        }
+        Array.Clear(viewOfId);
+        Array.Clear(objectOfId);
+        idOfObject.Clear();
     }
 
     /// <summary>

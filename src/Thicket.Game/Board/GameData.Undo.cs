@@ -49,7 +49,7 @@ public sealed partial class GameData
             foreach (var (unitObject, path) in tracert)
             {
                 if (path is { Count: > 0 } && unitObject != null && unitObject.GetComponent<Pers>() is { } unit
-                    && unit.CurrentState != Pers.UsersState.RunAway && models.TryGetValue(KindOf(unit), out var model))
+                    && unit.CurrentState != Pers.UsersState.RunAway && models.TryGetValue(unit.Number, out var model))
                 {
                     snapshot.OnTheirWay.Add((path[^1], model));
                     onTheirWay.Add(unitObject);
@@ -58,7 +58,7 @@ public sealed partial class GameData
         }
         foreach (var (point, unit) in UnitsAtCells)
         {
-            if (unit != null && !onTheirWay.Contains(unit.GameObject) && models.TryGetValue(KindOf(unit), out var model))
+            if (unit != null && !onTheirWay.Contains(unit.GameObject) && models.TryGetValue(unit.Number, out var model))
             {
                 snapshot.Standing.Add((point, model));
             }

@@ -79,7 +79,7 @@ public sealed partial class GameData
 
     public GameData()
     {
-        Lines = new BoardLines(this);
+        Lines = new BoardLines();
         countUnitsType = Global.PersModels.Count;
         BlockedCells = new ListWithEvents<GridPoint>();
         usingUnitsModels = Global.PersModels.GetRange(0, countUnitsType);
@@ -310,7 +310,7 @@ public sealed partial class GameData
         var board = Global.GameData;
         foreach (var (point, unit) in board.UnitsAtCells)
         {
-            if (unit != null && board.KindOf(unit) == unitsNumber)
+            if (unit != null && unit.Number == unitsNumber)
             {
                 result.Add(point);
             }

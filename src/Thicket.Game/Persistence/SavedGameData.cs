@@ -74,7 +74,7 @@ public sealed class SavedGameData : LevelSettings
             if (unit != null)
             {
                 unitsAtCellsKeys.Add(point);
-                unitsAtCellsValues.Add(board.KindOf(unit));
+                unitsAtCellsValues.Add(unit.Number);
                 onBoard.Add(unit);
             }
         }
@@ -116,7 +116,7 @@ public sealed class SavedGameData : LevelSettings
             if (onGrid && !unitsAtCellsKeys.Contains(cell))
             {
                 unitsAtCellsKeys.Add(cell);
-                unitsAtCellsValues.Add(board.KindOf(unit));
+                unitsAtCellsValues.Add(unit.Number);
                 onBoard.Add(unit);
             }
         }

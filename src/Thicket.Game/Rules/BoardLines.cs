@@ -6,8 +6,9 @@ namespace Thicket.Rules;
 
 /// <summary>
 /// The line check of <see cref="GameProcessState.GetPointsAtLine"/> on a map of units: the board
-/// model's <see cref="LineFinder"/> reading the units' kinds as the board's model holds them, visited in the map's own order, with
-/// buffers of its own. One lives with each board.
+/// model's <see cref="LineFinder"/> reading the units' kinds (each unit's number is the kind the
+/// board's model holds for it), visited in the map's own order, with buffers of its own. One lives
+/// with each board.
 /// </summary>
 internal sealed class BoardLines
 {
@@ -15,12 +16,9 @@ internal sealed class BoardLines
     private static readonly (int X, int Y)[] Ways = [(-1, 0), (1, 0), (0, -1), (0, 1), (1, -1), (-1, 1), (-1, -1), (1, 1)];
 
     private readonly LineFinder finder = new();
-    private readonly GameData board;
     private readonly List<int> order = new();
     private readonly List<int> cells = new();
     private int[] kinds = [];
-
-    public BoardLines(GameData board) => this.board = board;
 
     /// <summary>Every point of every line of three or more in the map, each once, in the order found.</summary>
     public List<GridPoint> PointsAtLine(Dictionary<GridPoint, Pers?> unitsAtCells, int n)
@@ -59,13 +57,13 @@ internal sealed class BoardLines
         Clear(n);
         int x = (int)point.x;
         int y = (int)point.y;
-        int kind = board.KindOf(unit);
+        int kind = unit.Number;
         kinds[y * n + x] = kind;
         foreach (var (dx, dy) in Ways)
         {
             for (int cx = x + dx, cy = y + dy; cx >= 0 && cy >= 0 && cx < n && cy < n; cx += dx, cy += dy)
             {
-                if (!unitsAtCells.TryGetValue(new GridPoint(cx, cy), out var next) || next == null || board.KindOf(next) != kind)
+                if (!unitsAtCells.TryGetValue(new GridPoint(cx, cy), out var next) || next == null || next.Number != kind)
                 {
                     break;
                 }
@@ -91,7 +89,7 @@ internal sealed class BoardLines
             {
                 order.Add(cell);
             }
-            kinds[cell] = board.KindOf(unit);
+            kinds[cell] = unit.Number;
         }
     }
 

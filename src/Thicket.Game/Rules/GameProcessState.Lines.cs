@@ -121,7 +121,7 @@ public sealed partial class GameProcessState
                 return;
             }
             var next = new GridPoint(x, y);
-            if (!_unitsAtCell.TryGetValue(next, out var unit) || unit == null || Global.GameData.KindOf(unit) != checkingNumber)
+            if (!_unitsAtCell.TryGetValue(next, out var unit) || unit == null || unit.Number != checkingNumber)
             {
                 return;
             }

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Thicket.Audio;
 using Thicket.Board;
+using Thicket.Model;
 using Thicket.Platform.Animation;
 using Thicket.Platform.Core;
 using Thicket.Platform.Physics;
@@ -26,7 +27,9 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     private UsersState _curentState;
     [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public float movingSpeed;
-    public int Number;
+    private int templateNumber;
+    private GameData? modelBoard;
+    private int modelId = BoardModel.None;
     private Directions _currentDirection;
     private bool standsFromTheStart;
     private Animator? _animator;
@@ -79,6 +82,26 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
         get => GameRun.Current.Global.runningUnits;
         set => GameRun.Current.Global.runningUnits = value ?? new List<Pers>();
     }
+
+    /// <summary>
+    /// The unit's type: units of equal numbers form lines. The template sets it; once the board has
+    /// entered the unit, its model holds the kind and this reads it from there.
+    /// </summary>
+    public int Number
+    {
+        get => modelBoard is { } board && board.TryKindOf(this, modelId, out int kind) ? kind : templateNumber;
+        set
+        {
+            templateNumber = value;
+            modelBoard?.SetKindOf(this, modelId, value);
+        }
+    }
+
+    /// <summary>The board whose model holds this unit; null while none does.</summary>
+    internal GameData? ModelBoard => modelBoard;
+
+    /// <summary>The unit's id in <see cref="ModelBoard"/>'s model.</summary>
+    internal int ModelId => modelId;
 
     public bool IsDraging => DragableObject is { IsDraging: true };
 
@@ -533,7 +556,31 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     /// <summary>The point the board has this unit registered on; (-1, -1) when none.</summary>
     public GridPoint GetCurrentPoint()
     {
-        foreach (var (point, unit) in Global.GameData.UnitsAtCells)
+        var board = Global.GameData;
+        return board.TryPointOf(this, out var point) ? point : FindOnMap(board);
+    }
+
+    /// <summary>The board's model takes this unit as its id's view.</summary>
+    internal void BindModel(GameData board, int id)
+    {
+        modelBoard = board;
+        modelId = id;
+    }
+
+    /// <summary>The model forgot the id: the unit keeps its template's kind and is looked for on the map.</summary>
+    internal void UnbindModel(GameData board, int id)
+    {
+        if (ReferenceEquals(modelBoard, board) && modelId == id)
+        {
+            modelBoard = null;
+            modelId = BoardModel.None;
+        }
+    }
+
+    /// <summary>The first point of the board's map that holds this unit; (-1, -1) when none.</summary>
+    private GridPoint FindOnMap(GameData board)
+    {
+        foreach (var (point, unit) in board.UnitsAtCells)
         {
             if (ReferenceEquals(unit, this))
             {
@@ -548,12 +595,20 @@ public sealed class Pers : Component, IUpdate, ITriggerHandler
     /// <summary>Takes the unit off the first cell that holds it (the cell stays on the board).</summary>
     public void RemovePersFormCurrentPoint()
     {
-        var units = Global.GameData.UnitsAtCells;
-        foreach (var (point, unit) in units)
+        var board = Global.GameData;
+        if (board.TryPointOf(this, out var point))
+        {
+            if (point != Global.EmptyPoint)
+            {
+                board.PutUnitAt(point, null);
+            }
+            return;
+        }
+        foreach (var (onMap, unit) in board.UnitsAtCells)
         {
             if (ReferenceEquals(unit, this))
             {
-                Global.GameData.PutUnitAt(point, null);
+                board.PutUnitAt(onMap, null);
                 return;
             }
         }

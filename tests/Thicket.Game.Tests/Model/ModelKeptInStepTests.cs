@@ -1,5 +1,6 @@
 using Thicket.Board;
 using Thicket.Levels;
+using Thicket.Shell;
 
 namespace Thicket.Game.Tests.Model;
 
@@ -45,6 +46,45 @@ public sealed class ModelKeptInStepTests
 
         Assert.Null(board.ModelDisagreement());
         Assert.Equal(board.GetEmptyCellsPoint(null), ByMaps(board));
+        // Each unit finds its own cell through the model: where the map holds it, or nowhere.
+        foreach (var (point, standing) in board.UnitsAtCells)
+        {
+            if (standing != null)
+            {
+                Assert.Equal(point, standing.GetCurrentPoint());
+            }
+        }
+        var held = board.UnitsAtCells.Where(e => ReferenceEquals(e.Value, unit)).Select(e => e.Key).ToList();
+        Assert.Equal(held.Count == 0 ? Global.EmptyPoint : held[0], unit.GetCurrentPoint());
+    }
+
+    // Catches a unit whose type is its own field beside the model's: the type given to a unit on the
+    // board is the kind its cell holds in the model, so the line check sees it.
+    [Fact]
+    public void AUnitsNumberIsTheKindTheModelHoldsForIt()
+    {
+        using var game = BoardGame.Start("""
+            112....
+            .......
+            .......
+            .......
+            .......
+            .......
+            ......3
+            """);
+        var board = game.Board;
+        var third = game.UnitAt(2, 0)!;
+
+        third.Number = 1;
+
+        Assert.Equal(1, board.KeptModel()!.KindAt(2));
+        Assert.Null(board.ModelDisagreement());
+        board.GameState.CheckLines();
+        game.RunUntilSettled();
+        Assert.Equal("......3", BoardGame.Rows(game.Picture())[6]);
+        Assert.Equal(".......", BoardGame.Rows(game.Picture())[0]);
+        // Off the board the unit keeps the type it was given.
+        Assert.Equal(1, third.Number);
     }
 
     public static TheoryData<string, string> WritesRoundTheModel => new()
