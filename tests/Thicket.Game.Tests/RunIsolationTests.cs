@@ -1,7 +1,9 @@
 using Thicket.Board;
 using Thicket.Levels;
+using Thicket.Persistence;
 using Thicket.Platform.Core;
 using Thicket.Platform.Hosting;
+using Thicket.Screen;
 using Thicket.Shell;
 
 namespace Thicket.Game.Tests;
@@ -86,5 +88,58 @@ public sealed class RunIsolationTests : IDisposable
 
         Assert.Equal(theirs, seen);
         Assert.Equal(mine, TaskData.currentDifficult);
+    }
+
+    // Catches a part of a run (its sound, a level's button, the sound button's action) that asks the
+    // static facades instead of keeping to the run it was made in: used from a flow where another run
+    // is current (a callback that runs elsewhere, a second run side by side), it would read or write
+    // that other run's saves and settings.
+    [Theory]
+    [InlineData("the volume")]
+    [InlineData("a level's button")]
+    [InlineData("the sound button")]
+    public async Task APartOfARunKeepsToItsRunWhereAnotherRunIsCurrent(string part)
+    {
+        var mine = GameRun.Start(host.Engine);
+        var root = host.Engine.Scenes.Persistent.CreateObject("Parts");
+        mine.Saves.SaveSelectingLevelData(new SelectingLevelData { LevelNumber = 5, __isUnlock = true });
+        var levelButton = root.Child("btnLvl5").AddComponent<Thicket.Levels.SelectingLevelBtnBehavior>(b => b.levelNumber = 5);
+        var soundButton = root.Child("Sound").AddComponent<ButtonAnim>();
+
+        var (theirs, seenOpen) = await Task.Run(() =>
+        {
+            var started = GameRun.Start(otherHost.Engine);
+            bool open = false;
+            switch (part)
+            {
+                case "the volume":
+                    mine.Audio.VolumeValue = 0.2f;
+                    break;
+                case "a level's button":
+                    levelButton.Restart();
+                    open = levelButton.IsOpen;
+                    break;
+                default:
+                    soundButton.Click();
+                    break;
+            }
+            return (started, open);
+        }, TestContext.Current.CancellationToken);
+
+        switch (part)
+        {
+            case "the volume":
+                Assert.Equal(0.2f, mine.Saves.GetSavedFloat("VolumeValue"), 3);
+                Assert.False(theirs.Saves.HasKey("VolumeValue"));
+                break;
+            case "a level's button":
+                Assert.True(seenOpen, "the button read another run's progress");
+                break;
+            default:
+                Assert.False(mine.Settings.SoundOn);
+                Assert.True(theirs.Settings.SoundOn);
+                Assert.False(theirs.Saves.HasKey(Global.SoundOnKey));
+                break;
+        }
     }
 }

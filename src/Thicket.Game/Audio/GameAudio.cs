@@ -27,7 +27,9 @@ internal sealed class GameAudio
     /// </summary>
     private const float IdleLookAgainSeconds = 0.25f;
 
+    private readonly GameRun run;
     private readonly Engine engine;
+    private readonly GameSaves saves;
     private bool followsSceneLoads;
 
     /// <summary>Clips still being made in the background, and the playlist each joins once it is ready.</summary>
@@ -53,7 +55,13 @@ internal sealed class GameAudio
     /// </summary>
     private Random? playlistChance;
 
-    public GameAudio(Engine engine) => this.engine = engine;
+    /// <summary>Made by its run after the run's saves; the sound switch is read from the run's settings when it is wanted.</summary>
+    public GameAudio(GameRun run)
+    {
+        this.run = run;
+        engine = run.Engine;
+        saves = run.Saves;
+    }
 
     /// <summary>Raised when the volume changes.</summary>
     public event Action? OnVolumeChanged;
@@ -74,7 +82,7 @@ internal sealed class GameAudio
             value = Math.Clamp(value, 0f, 1f);
             OnVolumeChanged?.Invoke();
             volumeValue = value;
-            SaveManager.SaveToPrefs(SavesKey, value);
+            saves.SaveToPrefs(SavesKey, value);
             SetVolumeForAll();
         }
     }
@@ -166,7 +174,7 @@ internal sealed class GameAudio
     /// <summary>Sets the volume of each of the scene's three players to <see cref="VolumeValue"/>, or to 0 while the sound is switched off.</summary>
     public void SetVolumeForAll()
     {
-        float volume = Global.SoundOn ? volumeValue : 0f;
+        float volume = run.Settings.SoundOn ? volumeValue : 0f;
         AudioPlayer_Effect?.Volume = volume;
         AudioPlayer_NatureSounds?.Volume = volume;
         AudioPlayer_Music?.Volume = volume;
@@ -282,7 +290,7 @@ internal sealed class GameAudio
     public void PlayAudioEffect(AudioClip clip)
     {
         var player = AudioPlayer_Effect;
-        if (player is null || clip is null || !Global.SoundOn)
+        if (player is null || clip is null || !run.Settings.SoundOn)
         {
             return;
         }
@@ -295,7 +303,7 @@ internal sealed class GameAudio
     public void PlayAudioEffect(AudioClip clip, bool loop)
     {
         var player = AudioPlayer_Effect;
-        if (player is null || clip is null || !Global.SoundOn)
+        if (player is null || clip is null || !run.Settings.SoundOn)
         {
             return;
         }
@@ -353,11 +361,11 @@ internal sealed class GameAudio
     /// <summary>The stored volume; a value that is not a volume (hand-edited or damaged) falls back to the default.</summary>
     private float StoredVolume()
     {
-        if (!SaveManager.HasKey(SavesKey))
+        if (!saves.HasKey(SavesKey))
         {
             return DefaultVolume;
         }
-        float stored = SaveManager.GetSavedFloat(SavesKey, float.NaN);
+        float stored = saves.GetSavedFloat(SavesKey, float.NaN);
         if (stored >= 0f && stored <= 1f)
         {
             return stored;

@@ -30,13 +30,16 @@ public sealed class SoundSwitchLook : Component
 
     private Thicket.Screen.ButtonAnim? button;
 
+    // The settings of the run whose sound switch and language the look shows, taken when it is made.
+    private readonly RunSettings settings = GameRun.Current.Settings;
+
     /// <summary>Whether the look shows the sound as on.</summary>
     public bool ShowsOn { get; private set; }
 
     /// <summary>Puts the look in line with the switch.</summary>
     public void Refresh()
     {
-        bool on = Global.SoundOn;
+        bool on = settings.SoundOn;
         ShowsOn = on;
         if (Face is not null && (on ? OnFace : OffFace) is { } sprite)
         {
@@ -48,7 +51,7 @@ public sealed class SoundSwitchLook : Component
         }
         if (Label is not null && !Label.IsDestroyed)
         {
-            string word = Global.GetLocalizedText(on ? OnKey : OffKey);
+            string word = settings.GetLocalizedText(on ? OnKey : OffKey);
             if (word.Length > 0)
             {
                 Label.Value = word;
@@ -65,7 +68,7 @@ public sealed class SoundSwitchLook : Component
         {
             button.OnPressed += Refresh;
         }
-        Global.OnChangeLanguage += Refresh;
+        settings.OnChangeLanguage += Refresh;
         Refresh();
     }
 
@@ -75,6 +78,6 @@ public sealed class SoundSwitchLook : Component
         {
             button.OnPressed -= Refresh;
         }
-        Global.OnChangeLanguage -= Refresh;
+        settings.OnChangeLanguage -= Refresh;
     }
 }

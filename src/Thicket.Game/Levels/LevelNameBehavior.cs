@@ -11,24 +11,26 @@ namespace Thicket.Levels;
 /// </summary>
 public sealed class LevelNameBehavior : Component
 {
+    // The run whose board and language the caption follows, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private Text? text;
 
     protected override void Start()
     {
         text = GameObject.GetComponent<Text>();
-        var state = Global.GameData.GameState;
+        var state = run.Board.GameState;
         state.Start += SetText;
         state.Starting += SetText;
-        Global.OnChangeLanguage += SetText;
+        run.Settings.OnChangeLanguage += SetText;
         SetText();
     }
 
     protected override void OnDestroy()
     {
-        var state = Global.GameData.GameState;
+        var state = run.Board.GameState;
         state.Start -= SetText;
         state.Starting -= SetText;
-        Global.OnChangeLanguage -= SetText;
+        run.Settings.OnChangeLanguage -= SetText;
     }
 
     public void SetText()
@@ -37,9 +39,9 @@ public sealed class LevelNameBehavior : Component
         {
             return;
         }
-        var level = Global.GameData.StartLevelSettings;
+        var level = run.Board.StartLevelSettings;
         text.Value = level is { gameType: GameType.StoryMode }
             ? LevelLabelBehavior.Caption(level.lvlNumber)
-            : Global.GetLocalizedText("levelFree");
+            : run.Settings.GetLocalizedText("levelFree");
     }
 }

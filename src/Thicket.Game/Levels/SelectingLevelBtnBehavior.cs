@@ -32,6 +32,8 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
     [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public int levelNumber;
 
+    // The run whose saved progress, stars and pointer flag the button shows and sets, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
     private bool shrunk;
 
     /// <summary>Whether the level can be played: level 1 always, others once unlocked.</summary>
@@ -44,7 +46,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
     public void Restart()
     {
         FitTouchArea();
-        SelectingLevelData = SaveManager.GetSelectingLevelData(levelNumber);
+        SelectingLevelData = run.Saves.GetSelectingLevelData(levelNumber);
         if (Global.MyFindObject(GameObject, "TextNumber")?.GetComponent<Text>() is { } number)
         {
             number.Value = levelNumber.ToString(CultureInfo.InvariantCulture);
@@ -56,7 +58,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
         {
             if (Global.MyFindObject(stars, StarNames[i - 1])?.GetComponent<Image>() is { } star)
             {
-                star.Sprite = i <= filled ? Global.FeelStar : Global.EmptyStar;
+                star.Sprite = i <= filled ? run.Global.FeelStar : run.Global.EmptyStar;
             }
         }
         Global.MyFindObject(GameObject, "Lock")?.SetActive(!IsOpen);
@@ -64,7 +66,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        Global.MouseDown = true;
+        run.Global.MouseDown = true;
         if (!IsOpen)
         {
             return;
@@ -75,7 +77,7 @@ public sealed class SelectingLevelBtnBehavior : Component, IPointerDownHandler, 
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        Global.MouseDown = false;
+        run.Global.MouseDown = false;
         if (!IsOpen)
         {
             return;

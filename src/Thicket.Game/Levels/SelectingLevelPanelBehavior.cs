@@ -29,13 +29,16 @@ public sealed class SelectingLevelPanelBehavior : Component, IRefillablePage
 
     private string? shownPageText;
 
+    // The run whose page request and page count the panel follows, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     protected override void Start()
     {
-        int asked = Global.SelectingLvlPageNumber;
+        int asked = run.Settings.SelectingLvlPageNumber;
         if (asked != 0)
         {
             pageNumber = asked;
-            Global.SelectingLvlPageNumber = 0;
+            run.Settings.SelectingLvlPageNumber = 0;
         }
         else
         {
@@ -47,7 +50,7 @@ public sealed class SelectingLevelPanelBehavior : Component, IRefillablePage
     /// <summary>Gives every button its level for the page, redraws it, and shows "ToRight" unless this is the last page.</summary>
     public void FeelPageLevelData()
     {
-        int pages = Global.maxPageLvlCount;
+        int pages = run.Settings.maxPageLvlCount;
         if (pageNumber < 1 || (pages > 0 && pageNumber > pages))
         {
             int fallback = pageNumber < 1 ? 1 : pages;

@@ -107,13 +107,14 @@ public static class BoardScene
         {
             return;
         }
-        Global.columCount = columns;
-        Global.CellHeight = (width - 80f) / columns;
-        Global.persHeight = Global.CellHeight - 2f;
+        var shared = GameRun.Current.Global;
+        shared.columCount = columns;
+        shared.CellHeight = (width - 80f) / columns;
+        shared.persHeight = shared.CellHeight - 2f;
         if (cellsPlaceField.GetComponent<GridLayout>() is { } grid)
         {
             grid.ConstraintCount = columns;
-            grid.CellSize = new Vector2(Global.CellHeight, Global.CellHeight);
+            grid.CellSize = new Vector2(shared.CellHeight, shared.CellHeight);
             grid.Recompute();
         }
     }
@@ -122,7 +123,7 @@ public static class BoardScene
     public static void Attach(BoardObjects objects)
     {
         ArgumentNullException.ThrowIfNull(objects);
-        var board = Global.GameData;
+        var board = GameRun.Current.Board;
         board.forestField = objects.ForestField;
         board.SpawnUnitsField = objects.SpawnUnitsField;
         board.axeCountField = objects.AxeCountField;
@@ -137,24 +138,26 @@ public static class BoardScene
         {
             models.Add(UnitModel(engine, kind));
         }
-        Global.PersModels = models;
-        Global.TreeSprite = ItemArt.Tree;
-        Global.AxeSrite = ItemArt.Axe;
-        Global.SecretSprite = ItemArt.Target;
-        Global.EmptySprite = ItemArt.Empty;
+        var shared = GameRun.Current.Global;
+        shared.PersModels = models;
+        shared.TreeSprite = ItemArt.Tree;
+        shared.AxeSrite = ItemArt.Axe;
+        shared.SecretSprite = ItemArt.Target;
+        shared.EmptySprite = ItemArt.Empty;
         RegisterTutorialMedia();
     }
 
     /// <summary>The tutorial's demonstrations and pictures, for a scene opened without the start-up scene.</summary>
     public static void RegisterTutorialMedia()
     {
-        if (Global.tutorialsVideo.Count == 0)
+        var shared = GameRun.Current.Global;
+        if (shared.tutorialsVideo is not { Count: > 0 })
         {
-            Global.tutorialsVideo = Thicket.Tutorial.TutorialDemos.Create();
+            shared.tutorialsVideo = Thicket.Tutorial.TutorialDemos.Create();
         }
-        if (Global.tutorialsScreen.Count == 0)
+        if (shared.tutorialsScreen is not { Count: > 0 })
         {
-            Global.tutorialsScreen = TutorialScreens.Create();
+            shared.tutorialsScreen = TutorialScreens.Create();
         }
     }
 

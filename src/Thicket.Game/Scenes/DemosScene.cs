@@ -27,7 +27,8 @@ public static class DemosScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var engine = scene.Engine;
-        if (Global.PersModels.Count == 0)
+        var shared = GameRun.Current.Global;
+        if (shared.PersModels is not { Count: > 0 })
         {
             BoardScene.RegisterAssets(engine);
         }
@@ -37,7 +38,7 @@ public static class DemosScene
 
         float width = (Engine.ReferenceScreen.X - 2f * Margin - Gap) * 0.5f;
         float height = width * DemoStage.Size.Y / DemoStage.Size.X;
-        var clips = Global.tutorialsVideo;
+        var clips = shared.tutorialsVideo ??= new List<DemoClip>();
         float y = 56f;
         for (int i = 0; i < clips.Count; i++)
         {
@@ -54,7 +55,7 @@ public static class DemosScene
             frame.AddComponent<DemoPlayer>(p => p.Clip = clip);
         }
         y += height + 36f;
-        var screens = Global.tutorialsScreen;
+        var screens = shared.tutorialsScreen ??= new List<Sprite>();
         float small = (Engine.ReferenceScreen.X - 2f * Margin - 3f * Gap) / 4f;
         for (int i = 0; i < screens.Count; i++)
         {

@@ -48,19 +48,20 @@ public static class FreeGameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var engine = scene.Engine;
-        if (Global.PersModels.Count == 0)
+        var shared = GameRun.Current.Global;
+        if (shared.PersModels is not { Count: > 0 })
         {
             // Opened without the start-up scene (a test, or --scene): the run still needs its models.
             BoardScene.RegisterAssets(engine);
         }
-        if (Global.VisualEffectsPrefab.Count == 0)
+        if (shared.VisualEffectsPrefab is not { Count: > 0 })
         {
-            Global.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
+            shared.VisualEffectsPrefab = ScreenArt.VisualEffects(engine);
         }
         BoardScene.RegisterTutorialMedia();
         var board = BoardScene.Build(scene);
         // The screen is built for the game it opens with; a new game on it is of the same type.
-        bool story = Global.nextLevelSettings?.gameType == GameType.StoryMode;
+        bool story = shared.nextLevelSettings?.gameType == GameType.StoryMode;
         float panelHeight = story ? PanelHeight + StoryRoom : PanelHeight;
         if (story)
         {
@@ -210,10 +211,12 @@ public static class FreeGameScene
         var number = Centred(panel, "CountText", 400, 300);
         var text = Outlined(Label(number, string.Empty, 220, Amber), 4f);
         text.ShadowOffset = new Vector2(0f, -8f);
+        // The countdown's last word is looked up in the run's settings, taken once here rather than at every frame of the clip.
+        var settings = GameRun.Current.Settings;
         var grown = new Vector3(1.25f, 1.25f, 1f);
         var small = new Vector3(0.55f, 0.55f, 1f);
         var clip = new AnimationClip("Countdown", 3.3f)
-            .Curve("CountText", (_, v) => text.Value = v > 3f ? "3" : v > 2f ? "2" : v > 1f ? "1" : Global.GetLocalizedText("CountdownGo") is { Length: > 0 } go ? go : "Go!",
+            .Curve("CountText", (_, v) => text.Value = v > 3f ? "3" : v > 2f ? "2" : v > 1f ? "1" : settings.GetLocalizedText("CountdownGo") is { Length: > 0 } go ? go : "Go!",
                 new Key<float>(0f, 3.99f), new Key<float>(3f, 0.5f), new Key<float>(3.3f, 0.5f))
             .Scale("CountText",
                 new Key<Vector3>(0f, new Vector3(1.4f, 1.4f, 1f)), new Key<Vector3>(0.3f, Vector3.One, Ease.Out), new Key<Vector3>(1f, new Vector3(1.4f, 1.4f, 1f), Ease.Step),

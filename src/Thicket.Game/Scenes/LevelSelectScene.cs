@@ -62,13 +62,14 @@ public static class LevelSelectScene
     /// <summary>What the start-up scene gives the run, for a level selection opened without it (a test, or --scene).</summary>
     private static void RegisterMissing(Engine engine)
     {
-        if (Global.maxPageLvlCount <= 0)
+        var run = GameRun.Current;
+        if (run.Settings.maxPageLvlCount <= 0)
         {
-            Global.maxPageLvlCount = PageCount;
+            run.Settings.maxPageLvlCount = PageCount;
         }
-        Global.FeelStar ??= ItemArt.FilledStar;
-        Global.EmptyStar ??= ItemArt.EmptyStar;
-        Global.SelectingDifficultPanelPrefab ??= DifficultPanelTemplate.Create(engine);
+        run.Global.FeelStar ??= ItemArt.FilledStar;
+        run.Global.EmptyStar ??= ItemArt.EmptyStar;
+        run.Global.SelectingDifficultPanelPrefab ??= DifficultPanelTemplate.Create(engine);
     }
 
     /// <summary>A plank with the screen's title between two twigs of leaves.</summary>

@@ -19,36 +19,36 @@ namespace Thicket.Screen;
 internal static class ButtonActions
 {
     /// <summary>The action of each button name.</summary>
-    public static FrozenDictionary<string, Func<ButtonAnim, bool>> ByName { get; } = new Dictionary<string, Func<ButtonAnim, bool>>(StringComparer.Ordinal)
+    public static FrozenDictionary<string, Func<ButtonAnim, GameRun, bool>> ByName { get; } = new Dictionary<string, Func<ButtonAnim, GameRun, bool>>(StringComparer.Ordinal)
     {
-        ["FreeGameButton"] = static _ => { Global.StartGame(LevelSettings.FreeGameSettings()); return true; },
-        ["StoryModeButton"] = static _ => { Global.ShowSelectingLevels(); return true; },
-        ["TutorialButton"] = static _ => { Global.ShowTutorial(); return true; },
-        ["btn_Settings"] = static b => { CameraAnimator(b)?.SetBool("ShowSettings", true); return true; },
-        ["BackFromSettings"] = static b => { CameraAnimator(b)?.SetBool("ShowSettings", false); return true; },
-        ["Sound"] = static _ => { Global.SwitchSound(); return true; },
-        ["btn_Like"] = static _ => { Global.ComeToMarketPage(); return true; },
-        ["btn_Share"] = static _ => { Global.Share(); return true; },
-        ["btn_Liders"] = static _ => { Global.ShowLiderBoard(); return true; },
-        ["btn_Exit"] = static b => { Exit(b.Engine); return true; },
-        ["ClearPrefs"] = static _ => { Global.ClearPrefs(); return true; },
-        ["OpenAllLevels"] = static _ => { Global.UnlockAllLevels(); return true; },
-        ["ToLeft"] = static b => TurnPage(b, forward: false),
-        ["ToRight"] = static b => TurnPage(b, forward: true),
-        ["ClosePanelDifficult"] = static b => { b.GameObject.Parent?.Destroy(); return true; },
-        ["CloseNotifications"] = static b => { b.GameObject.GetComponentInParent<Animator>()?.SetBool("Hide", true); return true; },
-        ["PauseButton"] = static _ => { Global.Pause = true; return true; },
-        ["ContinueBtn"] = static _ => { Global.Pause = false; return true; },
-        ["HelpBtn"] = static _ => { Thicket.Tutorial.HelpCursorController.ShowHelp(); return true; },
-        ["ResetFreeGame"] = static b => { RestartAfterPause(b.Engine); return true; },
-        ["Restart"] = static b => { RestartAfterPause(b.Engine); return true; },
-        ["ExitFreeGame"] = static _ => { Global.GoBackScene(); return true; },
-        ["ToMainMenu"] = static _ => { ToMainMenu(); return true; },
-        ["ToSelectingLevel"] = static _ => { ToSelectingLevel(); return true; },
-        ["ButtonsGameOver_ Again"] = static b => { PlayAgain(b); return true; },
-        ["ButtonsGameOver_Back"] = static _ => { BackToLevels(); return true; },
-        ["ButtonsGameOver_NextLvl"] = static _ => { NextLevel(); return true; },
-        ["KeyListButton"] = static b => { b.Engine.FindObjectOfType<KeyListWindow>()?.Open(); return true; },
+        ["FreeGameButton"] = static (_, run) => { run.Navigation.StartGame(LevelSettings.FreeGameSettings()); return true; },
+        ["StoryModeButton"] = static (_, run) => { run.Navigation.ShowSelectingLevels(); return true; },
+        ["TutorialButton"] = static (_, run) => { run.Tutorial.ShowTutorial(); return true; },
+        ["btn_Settings"] = static (b, _) => { CameraAnimator(b)?.SetBool("ShowSettings", true); return true; },
+        ["BackFromSettings"] = static (b, _) => { CameraAnimator(b)?.SetBool("ShowSettings", false); return true; },
+        ["Sound"] = static (_, run) => { run.Settings.SoundOn = !run.Settings.SoundOn; return true; },
+        ["btn_Like"] = static (_, run) => { run.Social.ComeToMarketPage(); return true; },
+        ["btn_Share"] = static (_, run) => { run.Social.Share(); return true; },
+        ["btn_Liders"] = static (_, run) => { run.Social.ShowLiderBoard(); return true; },
+        ["btn_Exit"] = static (b, _) => { Exit(b.Engine); return true; },
+        ["ClearPrefs"] = static (_, run) => { run.Saves.DeleteAll(); return true; },
+        ["OpenAllLevels"] = static (_, run) => { run.Settings.UnlockAllLevels(); return true; },
+        ["ToLeft"] = static (b, run) => TurnPage(b, run, forward: false),
+        ["ToRight"] = static (b, run) => TurnPage(b, run, forward: true),
+        ["ClosePanelDifficult"] = static (b, _) => { b.GameObject.Parent?.Destroy(); return true; },
+        ["CloseNotifications"] = static (b, _) => { b.GameObject.GetComponentInParent<Animator>()?.SetBool("Hide", true); return true; },
+        ["PauseButton"] = static (_, run) => { run.Global.Pause = true; return true; },
+        ["ContinueBtn"] = static (_, run) => { run.Global.Pause = false; return true; },
+        ["HelpBtn"] = static (_, run) => { run.HelpCursor.ShowHelp(); return true; },
+        ["ResetFreeGame"] = static (b, run) => { RestartAfterPause(b.Engine, run); return true; },
+        ["Restart"] = static (b, run) => { RestartAfterPause(b.Engine, run); return true; },
+        ["ExitFreeGame"] = static (_, run) => { run.Navigation.GoBackScene(); return true; },
+        ["ToMainMenu"] = static (_, run) => { ToMainMenu(run); return true; },
+        ["ToSelectingLevel"] = static (_, run) => { ToSelectingLevel(run); return true; },
+        ["ButtonsGameOver_ Again"] = static (b, run) => { PlayAgain(b, run); return true; },
+        ["ButtonsGameOver_Back"] = static (_, run) => { BackToLevels(run); return true; },
+        ["ButtonsGameOver_NextLvl"] = static (_, run) => { NextLevel(run); return true; },
+        ["KeyListButton"] = static (b, _) => { b.Engine.FindObjectOfType<KeyListWindow>()?.Open(); return true; },
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>
@@ -74,57 +74,57 @@ internal static class ButtonActions
         engine.Services.Lifetime.Quit();
     }
 
-    private static void RestartAfterPause(Engine engine)
+    private static void RestartAfterPause(Engine engine, GameRun run)
     {
-        Global.Pause = false;
+        run.Global.Pause = false;
         if (engine.FindObjectOfType<GameWindowBehavior>() is { } screen)
         {
-            screen.AfterHidePauseMenu += Global.GameData.StartNewGameAfterPause;
+            screen.AfterHidePauseMenu += run.Board.StartNewGameAfterPause;
         }
     }
 
-    private static void ToMainMenu()
+    private static void ToMainMenu(GameRun run)
     {
-        Global.Pause = false;
-        Global.PreviousScene = Global.MainScene;
-        Global.GameData.GameState.CurrentState = GameProcessState.States.Offed;
-        Global.GoBackScene();
+        run.Global.Pause = false;
+        run.Navigation.PreviousScene = Global.MainScene;
+        run.Board.GameState.CurrentState = GameProcessState.States.Offed;
+        run.Navigation.GoBackScene();
     }
 
-    private static void ToSelectingLevel()
+    private static void ToSelectingLevel(GameRun run)
     {
-        var board = Global.GameData;
-        Global.Pause = false;
+        var board = run.Board;
+        run.Global.Pause = false;
         board.GameState.CurrentState = GameProcessState.States.Offed;
         if (board.StartLevelSettings is { gameType: GameType.StoryMode } story)
         {
-            Global.ShowSelectingLevels(story.lvlNumber);
+            run.Navigation.ShowSelectingLevels(story.lvlNumber);
         }
         else
         {
-            Global.PreviousScene = Global.MainScene;
-            Global.GoBackScene();
+            run.Navigation.PreviousScene = Global.MainScene;
+            run.Navigation.GoBackScene();
         }
     }
 
-    private static void PlayAgain(ButtonAnim button)
+    private static void PlayAgain(ButtonAnim button, GameRun run)
     {
         CameraAnimator(button)?.SetBool("GameOver", false);
-        Global.GameData.StartNewGame();
+        run.Board.StartNewGame();
     }
 
-    private static void BackToLevels()
+    private static void BackToLevels(GameRun run)
     {
-        var board = Global.GameData;
+        var board = run.Board;
         board.Cells?.Clear();
-        Global.ShowSelectingLevels(board.StartLevelSettings?.lvlNumber ?? 0);
+        run.Navigation.ShowSelectingLevels(board.StartLevelSettings?.lvlNumber ?? 0);
     }
 
-    private static void NextLevel()
+    private static void NextLevel(GameRun run)
     {
-        if (Global.GameData.StartLevelSettings is { } played)
+        if (run.Board.StartLevelSettings is { } played)
         {
-            Global.StartGame(played.NextLevel(Difficult.Easy));
+            run.Navigation.StartGame(played.NextLevel(Difficult.Easy));
         }
     }
 
@@ -133,7 +133,7 @@ internal static class ButtonActions
     /// false); the previous one slides in from the left, and before the first page the level
     /// selection is left. The camera's slide refills the page's buttons while they are out of view.
     /// </summary>
-    private static bool TurnPage(ButtonAnim button, bool forward)
+    private static bool TurnPage(ButtonAnim button, GameRun run, bool forward)
     {
         var panel = button.Engine.Find("Panel_SelectingLevel")?.GetComponent<SelectingLevelPanelBehavior>();
         var camera = CameraAnimator(button);
@@ -146,7 +146,7 @@ internal static class ButtonActions
         }
         if (forward)
         {
-            if (panel.pageNumber >= Global.maxPageLvlCount)
+            if (panel.pageNumber >= run.Settings.maxPageLvlCount)
             {
                 return false;
             }
@@ -156,7 +156,7 @@ internal static class ButtonActions
         }
         if (panel.pageNumber <= 1)
         {
-            Global.GoBackScene();
+            run.Navigation.GoBackScene();
             return true;
         }
         panel.pageNumber--;

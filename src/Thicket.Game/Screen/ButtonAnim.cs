@@ -114,6 +114,6 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
         // A press makes the run's board if nothing has yet: the board takes the scene's cells and the
         // unit models as they are when it is made, so that moment stays where it always was.
         _ = run.Board;
-        return !ButtonActions.ByName.TryGetValue(GameObject.Name, out var act) || act(this);
+        return !ButtonActions.ByName.TryGetValue(GameObject.Name, out var act) || act(this, run);
     }
 }

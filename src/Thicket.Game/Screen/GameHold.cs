@@ -11,6 +11,8 @@ namespace Thicket.Screen;
 /// </summary>
 internal sealed class GameHold
 {
+    // The pause of the run the hold is made in: the window that holds the game belongs to that run.
+    private readonly GlobalState shared = GameRun.Current.Global;
     private GameWindowBehavior? screen;
     private float heldScale = 1f;
 
@@ -34,10 +36,10 @@ internal sealed class GameHold
             screen = engine.FindObjectOfType<GameWindowBehavior>();
             if (screen is not null)
             {
-                Global.PauseOn -= screen.ShowPause;
+                shared.PauseOn -= screen.ShowPause;
             }
             PausedGame = true;
-            Global.Pause = true;
+            shared.Pause = true;
         }
     }
 
@@ -53,12 +55,12 @@ internal sealed class GameHold
         if (PausedGame)
         {
             PausedGame = false;
-            Global.Pause = false;
+            shared.Pause = false;
             // A window that goes with its screen may go after it: a screen that is gone has taken its
             // handler off for good, and giving it back would leave a dead screen on the run's pause.
             if (EngineObject.Exists(screen))
             {
-                Global.PauseOn += screen.ShowPause;
+                shared.PauseOn += screen.ShowPause;
             }
         }
         screen = null;

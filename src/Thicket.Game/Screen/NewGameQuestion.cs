@@ -16,31 +16,33 @@ public static class NewGameQuestion
     public static bool Ask(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        var run = GameRun.Current;
+        var shared = run.Global;
         var screen = engine.FindObjectOfType<GameWindowBehavior>();
         var question = new NoticeNewGame();
         bool yes = false;
         question.RightButtonClick += () => yes = true;
         question.AfterCloseNotifications += () =>
         {
-            Global.Pause = NoticeBehavior.AnyShowing(engine);
+            shared.Pause = NoticeBehavior.AnyShowing(engine);
             if (screen is not null)
             {
-                Global.PauseOn += screen.ShowPause;
+                shared.PauseOn += screen.ShowPause;
             }
-            if (yes && !Global.Pause)
+            if (yes && !shared.Pause)
             {
-                Global.GameData.StartNewGame();
+                run.Board.StartNewGame();
             }
         };
         if (screen is not null)
         {
-            Global.PauseOn -= screen.ShowPause;
+            shared.PauseOn -= screen.ShowPause;
         }
         if (NoticeBehavior.ShowNotifiactions([question]) is null)
         {
             if (screen is not null)
             {
-                Global.PauseOn += screen.ShowPause;
+                shared.PauseOn += screen.ShowPause;
             }
             return false;
         }

@@ -40,6 +40,9 @@ public sealed class VisualEffectBehavior : Component, IUpdate
     // Whether the effect was in the camera's view last frame: leaving the view starts the fade.
     private bool wasVisible;
 
+    // The run whose trace log and effect timing the effect writes, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     /// <summary>Engine time at which the last effect was created.</summary>
     public static float LastTimeCreate
     {
@@ -64,13 +67,14 @@ public sealed class VisualEffectBehavior : Component, IUpdate
     /// </summary>
     public static void SpawnNewRandomEffect()
     {
-        Global.WriteToLog("Start SpawnNewRandomEffect()");
-        var templates = Global.VisualEffectsPrefab;
-        if (templates.Count == 0)
+        var run = GameRun.Current;
+        run.Global.WriteToLog("Start SpawnNewRandomEffect()");
+        var templates = run.Global.VisualEffectsPrefab;
+        if (templates is not { Count: > 0 })
         {
             return;
         }
-        var engine = GameRun.Current.Engine;
+        var engine = run.Engine;
         var template = templates[engine.Random.Decoration.Range(0, templates.Count)];
         var container = engine.Find(ContainerName);
         if (container is null)
@@ -88,9 +92,10 @@ public sealed class VisualEffectBehavior : Component, IUpdate
 
     protected override void Awake()
     {
-        Global.WriteToLog("Start VisualEffectBehavior");
-        LastTimeCreate = Time.Time;
-        NextTimeCreate = LastTimeCreate + Engine.Random.Decoration.Range(7, 15);
+        var screen = run.Screen;
+        run.Global.WriteToLog("Start VisualEffectBehavior");
+        screen.LastTimeCreate = Time.Time;
+        screen.NextTimeCreate = screen.LastTimeCreate + Engine.Random.Decoration.Range(7, 15);
         mainImage = GameObject.GetComponent<Image>();
         maxScale = new Vector3(3f, 3f, 3f);
         finalPoint = new Vector3(10000f, 0f, 0f);

@@ -18,6 +18,9 @@ public sealed class InterstitialAds : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public IInterstitialAd? interstitialAd;
 
+    // The run whose counter and board the interstitial follows, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     public event Action? OnAdLoadedEvent;
 
     public event Action? OnAdFailedToLoadEvent;
@@ -38,13 +41,13 @@ public sealed class InterstitialAds : Component
 
     public void CheckAndShowAddOnStart()
     {
-        if (Global.CurrentInterstitialCounter <= 0)
+        if (run.Settings.CurrentInterstitialCounter <= 0)
         {
             ShowAd();
         }
         else
         {
-            Global.CurrentInterstitialCounter -= 1;
+            run.Settings.CurrentInterstitialCounter -= 1;
         }
     }
 
@@ -61,7 +64,7 @@ public sealed class InterstitialAds : Component
             return;
         }
         ServiceCalls.Guard(Engine.Log, "Showing the interstitial", ad.Show);
-        Global.CurrentInterstitialCounter = Global.InterstitialCounter;
+        run.Settings.CurrentInterstitialCounter = Global.InterstitialCounter;
         ServiceCalls.Guard(Engine.Log, "Loading the next interstitial", () => ad.LoadAd(CreateAdRequest()));
     }
 
@@ -80,14 +83,14 @@ public sealed class InterstitialAds : Component
             ad.OnAdClosed += RaiseClosed;
             ad.LoadAd(CreateAdRequest());
         });
-        var state = Global.GameData.GameState;
+        var state = run.Board.GameState;
         state.Starting -= CheckAndShowAddOnStart;
         state.Starting += CheckAndShowAddOnStart;
     }
 
     protected override void OnDestroy()
     {
-        Global.GameData.GameState.Starting -= CheckAndShowAddOnStart;
+        run.Board.GameState.Starting -= CheckAndShowAddOnStart;
         DestroyAd();
     }
 

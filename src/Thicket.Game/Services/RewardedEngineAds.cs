@@ -25,7 +25,10 @@ public sealed class RewardedEngineAds : Component
     private IAdsService? network;
     private bool listening;
 
-    private static bool IsEngineAds => Global.UsingAdsType == Global.AdsType.EngineAds;
+    // The run whose ad setting, axes and sound a reward reaches, taken when the component is made.
+    private readonly GameRun run = GameRun.Current;
+
+    private bool IsEngineAds => run.Settings.UsingAdsType == Global.AdsType.EngineAds;
 
     /// <summary>True while it listens to the network.</summary>
     public bool IsListening => listening;
@@ -62,8 +65,8 @@ public sealed class RewardedEngineAds : Component
                 break;
             case AdResult.Finished:
                 // Any placement's finished ad is rewarded.
-                Global.GameData.AxeCount += 1;
-                AudioManager.PlayAudioEffect(AudioManager.Effects.PickUp);
+                run.Board.AxeCount += 1;
+                run.Audio.PlayAudioEffect(AudioManager.Effects.PickUp);
                 break;
             case AdResult.Skipped:
                 break;

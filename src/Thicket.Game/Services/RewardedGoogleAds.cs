@@ -22,7 +22,10 @@ public sealed class RewardedGoogleAds : Component
 
     private bool subscribed;
 
-    private static bool IsGoogleAds => Global.UsingAdsType == Global.AdsType.GoogleAds;
+    // The run whose ad setting, axes and sound a reward reaches, taken when the component is made.
+    private readonly GameRun run = GameRun.Current;
+
+    private bool IsGoogleAds => run.Settings.UsingAdsType == Global.AdsType.GoogleAds;
 
     public void UserOptToWatchAd()
     {
@@ -53,8 +56,8 @@ public sealed class RewardedGoogleAds : Component
         {
             return;
         }
-        Global.GameData.AxeCount += 1;
-        AudioManager.PlayAudioEffect(AudioManager.Effects.PickUp);
+        run.Board.AxeCount += 1;
+        run.Audio.PlayAudioEffect(AudioManager.Effects.PickUp);
         ShowButtonWhenLoaded();
     }
 

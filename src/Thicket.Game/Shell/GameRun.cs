@@ -34,9 +34,9 @@ public sealed class GameRun
     {
         Engine = engine;
         Saves = new Thicket.Persistence.GameSaves(engine);
-        Audio = new GameAudio(engine);
-        Navigation = new SceneNavigation(engine);
-        Settings = new RunSettings(engine, Saves);
+        Audio = new GameAudio(this);
+        Navigation = new SceneNavigation(this);
+        Settings = new RunSettings(engine, Saves, Audio);
         HelpCursor = new Thicket.Tutorial.HelpCursorState(engine);
         Analytics = new Thicket.Services.GameAnalytics(engine, Global);
         Random = new RunRandom(engine, Global);

@@ -21,15 +21,17 @@ internal sealed class RunSettings
 
     private readonly Engine engine;
     private readonly GameSaves saves;
+    private readonly GameAudio audio;
     private string language = string.Empty;
     private int axeCount;
     private bool soundOn = true;
     private bool firstLaunchHappened;
 
-    public RunSettings(Engine engine, GameSaves saves)
+    public RunSettings(Engine engine, GameSaves saves, GameAudio audio)
     {
         this.engine = engine;
         this.saves = saves;
+        this.audio = audio;
     }
 
     /// <summary>Raised when the language changes; a field so that a test can list its listeners.</summary>
@@ -128,7 +130,7 @@ internal sealed class RunSettings
         {
             soundOn = value;
             saves.SaveToPrefs(SoundOnKey, value);
-            Thicket.Audio.AudioManager.SetVolumeForAll();
+            audio.SetVolumeForAll();
         }
     }
 

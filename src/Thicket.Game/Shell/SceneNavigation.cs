@@ -14,12 +14,18 @@ namespace Thicket.Shell;
 /// </summary>
 internal sealed class SceneNavigation
 {
+    private readonly GameRun run;
     private readonly Engine engine;
     private string? nextSceneName;
     private string? previousScene;
     private string? firstScene;
 
-    public SceneNavigation(Engine engine) => this.engine = engine;
+    /// <summary>Made by its run, whose board, settings and analytics it reaches when a scene changes.</summary>
+    public SceneNavigation(GameRun run)
+    {
+        this.run = run;
+        engine = run.Engine;
+    }
 
     /// <summary>The scene to load at the next scene change; "main" when none is stored. Writing moves the stored name into the previous scene.</summary>
     public string NextSceneName
@@ -56,10 +62,10 @@ internal sealed class SceneNavigation
         {
             return;
         }
-        Global.WriteToLog("Global.StartGame()");
+        run.Global.WriteToLog("Global.StartGame()");
         DestroyAllUnits();
         NextSceneName = Global.FreeGameScene;
-        Global.nextLevelSettings = levelSettings;
+        run.Global.nextLevelSettings = levelSettings;
         HideCamera();
     }
 
@@ -70,8 +76,8 @@ internal sealed class SceneNavigation
         {
             return;
         }
-        Global.WriteToLog("GoBackScene()");
-        Global.GameData.Cells?.Clear();
+        run.Global.WriteToLog("GoBackScene()");
+        run.Board.Cells?.Clear();
         DestroyAllUnits();
         NextSceneName = PreviousScene!;
         HideCamera();
@@ -95,7 +101,7 @@ internal sealed class SceneNavigation
         {
             return;
         }
-        Global.SelectingLvlPageNumber = lvlNumber / 8 + (lvlNumber % 8 != 0 ? 1 : 0);
+        run.Settings.SelectingLvlPageNumber = lvlNumber / 8 + (lvlNumber % 8 != 0 ? 1 : 0);
         ShowSelectingLevels();
     }
 
@@ -105,7 +111,7 @@ internal sealed class SceneNavigation
         string name = NextSceneName;
         if (engine.Scenes.Load(name))
         {
-            Analytics.SceneLoad(name);
+            run.Analytics.SceneLoad(name);
         }
     }
 
@@ -131,7 +137,7 @@ internal sealed class SceneNavigation
         {
             return false;
         }
-        Global.WriteToLog(request + "() while the screen is already changing: let go");
+        run.Global.WriteToLog(request + "() while the screen is already changing: let go");
         return true;
     }
 

@@ -23,6 +23,9 @@ public sealed class UpdateBehavior : Component
     private Screen.ButtonAnim? linkButton;
     private CancellationTokenSource? cancel;
 
+    // The run whose update code, version text and store page the check works with, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     protected override void Start()
     {
         linkObject?.SetActive(false);
@@ -73,8 +76,8 @@ public sealed class UpdateBehavior : Component
         {
             request = Task.FromException<UpdateCheckResult>(ex);
         }
-        Global.strUpdateAvailability = "nui";
-        Global.ResetVersionInfo();
+        run.Settings.strUpdateAvailability = "nui";
+        run.VersionInfo.ResetVersionInfo();
         yield return Wait.Until(() => request.IsCompleted);
 
         string code;
@@ -93,10 +96,10 @@ public sealed class UpdateBehavior : Component
             linkObject?.SetActive(false);
             code = "eua";
         }
-        Global.strUpdateAvailability = code;
-        Global.ResetVersionInfo();
+        run.Settings.strUpdateAvailability = code;
+        run.VersionInfo.ResetVersionInfo();
     }
 
     /// <summary>The update link's press: the store page.</summary>
-    public void OnLinkClick() => Global.ComeToMarketPage();
+    public void OnLinkClick() => run.Social.ComeToMarketPage();
 }

@@ -10,6 +10,8 @@ public sealed class NoticeAxeByAds : NotificationsData
         Type = NoticeType.TextVideo;
         MediaIndex = 7;
         TextNoticeKey = "AxeByAdsTutorial";
-        AfterCloseNotifications += static () => Global.Pause = false;
+        // The pause of the run the page is made in, taken once.
+        var shared = GameRun.Current.Global;
+        AfterCloseNotifications += () => shared.Pause = false;
     }
 }

@@ -35,6 +35,8 @@ public sealed class NoticeBehavior : Component
     public GameObject? ButtonRightText;
     public GameObject? ButtonLeftText;
 
+    // The run whose pause, media and analytics the window works with, taken when the window is made.
+    private readonly GameRun run = GameRun.Current;
     private Text? noticeText;
     private Text? noticeTextScr;
     private Image? screenshot;
@@ -73,8 +75,9 @@ public sealed class NoticeBehavior : Component
     public static NoticeBehavior? ShowNotifiactions(List<NotificationsData> notifications)
     {
         ArgumentNullException.ThrowIfNull(notifications);
-        var engine = GameRun.Current.Engine;
-        var template = Global.NotificationsPrefab;
+        var run = GameRun.Current;
+        var engine = run.Engine;
+        var template = run.Global.NotificationsPrefab;
         var panel = engine.Find(PanelName);
         if (template is null || panel is null)
         {
@@ -170,7 +173,7 @@ public sealed class NoticeBehavior : Component
             CloseNotifications();
             if (CurrentData is not { IsQuestion: true })
             {
-                Analytics.TutorialComplete();
+                run.Analytics.TutorialComplete();
             }
         }
         else
@@ -231,27 +234,41 @@ public sealed class NoticeBehavior : Component
             case NotificationsData.NoticeType.TextScreenshot:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
                 NoticeSceenshotObj?.SetActive(true);
-                SetScreenshot(HasMedia(Global.tutorialsScreen.Count, page.MediaIndex) ? page.ScreenSprite : null);
+                SetScreenshot(HasMedia(ScreenCount, page.MediaIndex) ? page.ScreenSprite : null);
                 break;
             case NotificationsData.NoticeType.TextVideo:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
                 NoticeVideoObj?.SetActive(true);
                 if (videoPlayer is not null)
                 {
-                    videoPlayer.Clip = HasMedia(Global.tutorialsVideo.Count, page.MediaIndex) ? page.Video : null;
+                    videoPlayer.Clip = HasMedia(run.Global.tutorialsVideo?.Count ?? 0, page.MediaIndex) ? page.Video : null;
                 }
                 break;
             case NotificationsData.NoticeType.TextSlide:
                 Show(NoticeTextScrObj, noticeTextScr, page.TextNotice);
                 NoticeSceenshotObj?.SetActive(true);
                 SetScreenshot(null);
-                if (page.MediaIndexes.TrueForAll(i => HasMedia(Global.tutorialsScreen.Count, i)))
+                if (AllScreensThere(page.MediaIndexes))
                 {
                     StartRoutine(SlideRoutine, SlideScreen());
                 }
                 break;
         }
         FillLabels(page);
+    }
+
+    private int ScreenCount => run.Global.tutorialsScreen?.Count ?? 0;
+
+    private bool AllScreensThere(List<int> indexes)
+    {
+        foreach (int index in indexes)
+        {
+            if (!HasMedia(ScreenCount, index))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The end of the show animation: from now on the buttons take presses.</summary>
@@ -319,7 +336,7 @@ public sealed class NoticeBehavior : Component
         // The demonstrations draw themselves on the window's own canvas; there is no camera to point them at.
     }
 
-    protected override void Start() => Global.Pause = true;
+    protected override void Start() => run.Global.Pause = true;
 
     protected override void OnDestroy()
     {
@@ -330,7 +347,7 @@ public sealed class NoticeBehavior : Component
         // Not counting itself: a window that goes with its screen was never told to close.
         if (!AnyShowing(Engine, except: this))
         {
-            Global.Pause = false;
+            run.Global.Pause = false;
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class NoticeFirstLaunch : NotificationsData
         TextKeyRightButton = "YesKey";
         TextKeyLeftButton = "NoKey";
         AutoExitButton = false;
-        RightButtonClick += Global.ShowTutorial;
+        // The tutorial of the run the question is made in.
+        RightButtonClick += GameRun.Current.Tutorial.ShowTutorial;
     }
 }

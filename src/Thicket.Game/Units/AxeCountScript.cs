@@ -12,20 +12,25 @@ public sealed class AxeCountScript : Component
     [SuppressMessage("Style", "IDE1006", Justification = "Named by the design")]
     public Text? text;
 
+    // The board of the run whose axes the text shows, taken in Awake: that is when the run's board
+    // has always been made if nothing made it before, and the board takes the scene as it is then.
+    private GameData board = null!;
+
     public void UpdateText()
     {
         if (text is not null)
         {
-            text.Value = Global.Invariant(Global.GameData.AxeCount);
+            text.Value = Global.Invariant(board.AxeCount);
         }
     }
 
     protected override void Awake()
     {
         text = Engine.Find("AxeCountText")?.GetComponent<Text>() ?? GameObject.Scene?.FindDescendant("AxeCountText")?.GetComponent<Text>();
-        Global.GameData.OnChangeAxeCount += UpdateText;
+        board = GameRun.Current.Board;
+        board.OnChangeAxeCount += UpdateText;
         UpdateText();
     }
 
-    protected override void OnDestroy() => Global.GameData.OnChangeAxeCount -= UpdateText;
+    protected override void OnDestroy() => board.OnChangeAxeCount -= UpdateText;
 }

@@ -23,6 +23,9 @@ public sealed class AxeToolBehavior : Component, IUpdate
     public Animator? animator;
     private SelectPossible? _selectableObject;
 
+    // The run whose board and pointer flag the tool follows, taken when it is made (its frame asks both).
+    private readonly GameRun run = GameRun.Current;
+
     public void ChangeSelectAnimation(bool isSelected)
     {
         if (animator is null)
@@ -51,7 +54,7 @@ public sealed class AxeToolBehavior : Component, IUpdate
 
     public void AfterStopDragingAxe(Cell? currentCell)
     {
-        var board = Global.GameData;
+        var board = run.Board;
         if (currentCell != null && currentCell.ItemAtCell() == Items.Tree)
         {
             board.RemoveTreeFromCell(currentCell);
@@ -93,12 +96,12 @@ public sealed class AxeToolBehavior : Component, IUpdate
             _selectableObject.OnChangeSelected += ChangeSelectAnimation;
             _selectableObject.isPossibleSelect = true;
         }
-        Global.GameData.AfterRemoveTree += StartAxeCuttingAnimation;
+        run.Board.AfterRemoveTree += StartAxeCuttingAnimation;
     }
 
     protected override void OnDestroy()
     {
-        Global.GameData.AfterRemoveTree -= StartAxeCuttingAnimation;
+        run.Board.AfterRemoveTree -= StartAxeCuttingAnimation;
         Cell.OnCellClick -= AfterCellClick;
     }
 
@@ -106,9 +109,9 @@ public sealed class AxeToolBehavior : Component, IUpdate
     {
         if (dragableObject is not null)
         {
-            dragableObject.isPossibleDrag = Global.GameData.AxeCount > 0;
+            dragableObject.isPossibleDrag = run.Board.AxeCount > 0;
         }
-        if (!Global.MouseDown && Transform.Position != startPosition)
+        if (!run.Global.MouseDown && Transform.Position != startPosition)
         {
             timerCheckPosition += Time.DeltaTime;
             if (timerCheckPosition > 0.5f)

@@ -20,6 +20,9 @@ public sealed class SelectPossible : Component, IPointerDownHandler, IPointerUpH
     public bool isPossibleSelect;
     public bool IsGeneralPossibleSelect = true;
 
+    // The run whose selection and pointer flag the component takes part in, taken when it is made.
+    private readonly GameRun run = GameRun.Current;
+
     public event Action? OnSelected;
 
     public event Action? OnDiselected;
@@ -40,7 +43,7 @@ public sealed class SelectPossible : Component, IPointerDownHandler, IPointerUpH
         {
             if (value != _isSelected)
             {
-                var other = Global.GetCurrentSelectObject();
+                var other = run.Activity.GetCurrentSelectObject();
                 if (other is not null && !ReferenceEquals(other, this))
                 {
                     other.IsSelected = false;
@@ -62,7 +65,7 @@ public sealed class SelectPossible : Component, IPointerDownHandler, IPointerUpH
     public void OnPointerDown(PointerEventData eventData)
     {
         deselect = _isSelected;
-        Global.MouseDown = true;
+        run.Global.MouseDown = true;
         if (IsPossibleSelect)
         {
             IsSelected = true;
@@ -71,7 +74,7 @@ public sealed class SelectPossible : Component, IPointerDownHandler, IPointerUpH
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        Global.MouseDown = false;
+        run.Global.MouseDown = false;
         if (deselect)
         {
             IsSelected = false;
