@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
-using Thicket.Shell;
 using Thicket.Units;
 
 namespace Thicket.Levels.Tasks;
@@ -43,13 +42,15 @@ public sealed class Task_BlockedTouchUnit : TaskData
 
     public override void StartAction()
     {
-        Global.GameData.OnCreateNewUnit += Block;
-        TaskRemoval.OnRemoved(this, () => Global.GameData.OnCreateNewUnit -= Block);
+        var board = Board;
+        board.OnCreateNewUnit += Block;
+        TaskRemoval.OnRemoved(this, () => board.OnCreateNewUnit -= Block);
     }
 
     private void Block(Pers unit)
     {
-        if (!blockedModelsNumbers.Contains(unit.Number))
+        // The kind as the board's model holds it, as the rules read it.
+        if (!blockedModelsNumbers.Contains(Board.KindOf(unit)))
         {
             return;
         }
