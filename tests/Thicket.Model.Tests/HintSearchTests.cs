@@ -24,6 +24,9 @@ public sealed class HintSearchTests
     // Partners are tried up, left, right, down: the one to the right comes before the one below;
     // and the third sent is the first of the kind in board order that can get there.
     [InlineData("0.0..|.....|0....|.....|....0", "", "0,2 1,0")]
+    // Beside two of its kind (above and to the left), whose own extensions are walled off, a
+    // unit extends upward before leftward.
+    [InlineData("...T.|..0..|.00T.|T.T.0|.....", "", "1,2 2,0")]
     // A unit's destination is taken: the first reachable free cell is the one after it.
     [InlineData("0....|.....|.....|.....|....1", "4,4>1,0", "0,0 2,0")]
     // A walker's cell is free: the walker, first in board order, is sent to its own cell, the
