@@ -33,6 +33,23 @@ public sealed partial class GameData
         return ItemAt(point);
     }
 
+    /// <summary>Whether some cell of the board holds <paramref name="item"/>.</summary>
+    internal bool HoldsItem(Items item)
+    {
+        if (KeptModel() is { } m)
+        {
+            return m.CountItems(ModelItem(item)) > 0;
+        }
+        foreach (var held in ItemsAtCells.Values)
+        {
+            if (held == item)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The number of units standing on a cell that holds <paramref name="item"/>.</summary>
     internal int CountUnitsOnItem(Items item)
     {
