@@ -31,12 +31,16 @@ public sealed class HintSearchAgreementTests
                 pool[kind].Add(game.PlaceUnit(kind, 0, 0));
             }
         }
+        var byMaps = new List<GridPoint>();
         int moves = 0;
         int none = 0;
         for (int round = 0; round < Boards; round++)
         {
             Fill(board, random, pool);
             Assert.Null(board.ModelDisagreement());
+            // The free cells the hint reads from the model are the ones the maps and walks give.
+            board.CollectEmptyCellsByMaps(null, byMaps);
+            Assert.Equal(byMaps, board.GetEmptyCellsPoint(null));
 
             var expected = LiteralHintSearch.Find(board);
             var actual = HelpCursorController.GetVariantMovingForHelp();
