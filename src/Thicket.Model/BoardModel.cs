@@ -69,6 +69,9 @@ public sealed class BoardModel
 
     public int CellCount { get; }
 
+    /// <summary>The ids there are: a unit's id is below this.</summary>
+    public int UnitCapacity => alive.Length;
+
     /// <summary>The units alive: standing or walking.</summary>
     public int UnitCount { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Thicket.Board;
 using Thicket.Shell;
 
 namespace Thicket.Levels;
@@ -13,6 +14,7 @@ public class TaskData
     private bool _Complete;
     private bool _Failed;
     private int price = 100;
+    private GameData? board;
 
     public TaskData()
     {
@@ -72,6 +74,15 @@ public class TaskData
     }
 
     internal int PriceValue => price;
+
+    /// <summary>
+    /// The board whose list holds the task, given once when the list adds it; a task asked before
+    /// that (a level's record being read) answers for the run's board.
+    /// </summary>
+    internal GameData Board => board ?? Global.GameData;
+
+    /// <summary>The list that adds the task hands it its board.</summary>
+    internal void JoinBoard(GameData owner) => board = owner;
 
     public virtual int DidTasksCounter() => 0;
 

@@ -40,7 +40,9 @@ public sealed class TaskList : IEnumerable<TaskData>
     public void Add(TaskData task)
     {
         ArgumentNullException.ThrowIfNull(task);
+        var board = Global.GameData;
         tasksList.Add(task);
+        task.JoinBoard(board);
         task.Reset();
         if (!task.Hide)
         {
@@ -52,7 +54,6 @@ public sealed class TaskList : IEnumerable<TaskData>
         }
         AddingTask?.Invoke(task);
         task.StartAction();
-        var board = Global.GameData;
         board.OnFinishedUnitsMoving += task.AfterFinishUnitMove;
         board.SuccesPlayerSelectNewUnitsPoint += task.AfterSuccesPlayerSelectNewUnitsPoint;
     }

@@ -110,17 +110,11 @@ internal sealed class HelpCursorState
     public void ShowHelp()
     {
         var board = Global.GameData;
-        bool axeOnBoard = false, trees = false;
-        foreach (var item in board.ItemsAtCells.Values)
-        {
-            axeOnBoard |= item == Items.Axe;
-            trees |= item == Items.Tree;
-        }
-        if (axeOnBoard)
+        if (board.HoldsItem(Items.Axe))
         {
             ShowHelpForAxeClick();
         }
-        else if (trees && board.AxeCount >= 1)
+        else if (board.HoldsItem(Items.Tree) && board.AxeCount >= 1)
         {
             ShowHelpForAxeUsing();
         }

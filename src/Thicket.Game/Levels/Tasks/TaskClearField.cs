@@ -1,6 +1,5 @@
 using Thicket.Board;
 using Thicket.Rules;
-using Thicket.Shell;
 using Thicket.Units;
 
 namespace Thicket.Levels.Tasks;
@@ -17,7 +16,7 @@ public class TaskClearField : TaskData
         Counter = 0;
     }
 
-    public override int DidTasksCounter() => Global.GameData.GetAllUnitsCountAtField();
+    public override int DidTasksCounter() => Board.GetAllUnitsCountAtField();
 
     public override bool ExstensionIsComplete() => DidTasksCounter() == 0;
 
@@ -31,6 +30,6 @@ public class TaskClearField : TaskData
                 staying.Add(unit.Number);
             }
         }
-        Global.GameData.usingUnitsModels.RemoveAll(model => model.Prototype.GetComponent<Pers>() is not { } pers || !staying.Contains(pers.Number));
+        Board.usingUnitsModels.RemoveAll(model => model.Prototype.GetComponent<Pers>() is not { } pers || !staying.Contains(pers.Number));
     }
 }

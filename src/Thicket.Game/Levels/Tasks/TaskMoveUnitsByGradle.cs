@@ -1,5 +1,4 @@
 using Thicket.Board;
-using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
@@ -23,42 +22,25 @@ public sealed class TaskMoveUnitsByGradle : TaskData
         TaskRemoval.OnRemoved(this, () => MarkGlade(false));
     }
 
-    public override int DidTasksCounter()
-    {
-        var board = Global.GameData;
-        var glade = board.StartLevelSettings?.BlockedCells;
-        if (glade is null)
-        {
-            return 0;
-        }
-        int count = 0;
-        foreach (var (point, unit) in board.UnitsAtCells)
-        {
-            if (unit is not null && glade.Contains(point))
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public override int DidTasksCounter() => Board.StartLevelSettings?.BlockedCells is { } glade ? Board.CountUnitsOn(glade) : 0;
 
     public override bool ExstensionIsComplete()
     {
-        foreach (var task in Global.GameData.Tasks)
+        foreach (var task in Board.Tasks)
         {
             if (!ReferenceEquals(task, this) && (!task.IsComplete() || task.IsFailed()))
             {
                 return false;
             }
         }
-        return DidTasksCounter() == UnitsPresent();
+        return DidTasksCounter() == Board.CountStandingUnits();
     }
 
-    public override bool ExstensionIsFailed() => UnitsPresent() < Counter;
+    public override bool ExstensionIsFailed() => Board.CountStandingUnits() < Counter;
 
-    private static void MarkGlade(bool glade)
+    private void MarkGlade(bool glade)
     {
-        var cells = Global.GameData.StartLevelSettings?.BlockedCells;
+        var cells = Board.StartLevelSettings?.BlockedCells;
         if (cells is null)
         {
             return;
@@ -67,18 +49,5 @@ public sealed class TaskMoveUnitsByGradle : TaskData
         {
             Cell.FindCellByPoint(point)?.MarkGlade(glade);
         }
-    }
-
-    private static int UnitsPresent()
-    {
-        int count = 0;
-        foreach (var (_, unit) in Global.GameData.UnitsAtCells)
-        {
-            if (unit is not null)
-            {
-                count++;
-            }
-        }
-        return count;
     }
 }

@@ -1,6 +1,3 @@
-using Thicket.Board;
-using Thicket.Shell;
-
 namespace Thicket.Levels.Tasks;
 
 /// <summary>
@@ -11,7 +8,7 @@ internal static class TaskRemoval
 {
     public static void OnRemoved(TaskData task, Action undo)
     {
-        var list = Global.GameData.Tasks;
+        var list = task.Board.Tasks;
         void Removed(TaskData removed)
         {
             if (ReferenceEquals(removed, task))

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Platform.Core;
-using Thicket.Shell;
 using Thicket.Units;
 
 namespace Thicket.Levels.Tasks;
@@ -43,12 +42,14 @@ public sealed class Task_BlockedTouchUnit : TaskData
 
     public override void StartAction()
     {
-        Global.GameData.OnCreateNewUnit += Block;
-        TaskRemoval.OnRemoved(this, () => Global.GameData.OnCreateNewUnit -= Block);
+        var board = Board;
+        board.OnCreateNewUnit += Block;
+        TaskRemoval.OnRemoved(this, () => board.OnCreateNewUnit -= Block);
     }
 
     private void Block(Pers unit)
     {
+        // The unit's number is the kind the board's model holds for it, as the rules read it.
         if (!blockedModelsNumbers.Contains(unit.Number))
         {
             return;

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
 using Thicket.Rules;
-using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
@@ -24,7 +23,7 @@ public sealed class Task_CreateGlade : TaskData
 
     public override int DidTasksCounter()
     {
-        var items = Global.GameData.StartLevelSettings?.startItemsPosition;
+        var items = Board.StartLevelSettings?.startItemsPosition;
         if (items is null)
         {
             return 0;
@@ -42,7 +41,7 @@ public sealed class Task_CreateGlade : TaskData
 
     private void OpenGlade()
     {
-        var board = Global.GameData;
+        var board = Board;
         foreach (var point in board.BlockedCells.Data.ToArray())
         {
             board.SetItemAtCell(point, Items.Target);

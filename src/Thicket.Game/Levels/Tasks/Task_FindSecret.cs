@@ -38,27 +38,27 @@ public sealed class Task_FindSecret : TaskData
         }
     }
 
-    public override int DidTasksCounter() => Global.Statistic.FindSecretField.Value;
+    public override int DidTasksCounter() => Board.Statistic.FindSecretField.Value;
 
     public override void StartAction()
     {
-        var counter = Global.Statistic.FindSecretField;
+        var counter = Board.Statistic.FindSecretField;
         counter.OnChange += AfterFindSecretField;
         TaskRemoval.OnRemoved(this, () => counter.OnChange -= AfterFindSecretField);
     }
 
     public override void AfterSuccesPlayerSelectNewUnitsPoint()
     {
-        if (Unit?.CurrentUserCell() is { } cell && cell.ItemAtCell() is Items.Secret or Items.Target)
+        if (Unit?.CurrentUserCell() is { } cell && Board.ItemOn(cell.point) is Items.Secret or Items.Target)
         {
-            Global.Statistic.FindSecretField.Value += 1;
+            Board.Statistic.FindSecretField.Value += 1;
         }
     }
 
     private void AfterFindSecretField()
     {
         // A new game resets the counters before it empties the task list: a reset is no find.
-        if (Global.Statistic.FindSecretField.Value == 0)
+        if (Board.Statistic.FindSecretField.Value == 0)
         {
             return;
         }
@@ -66,7 +66,7 @@ public sealed class Task_FindSecret : TaskData
         {
             seeker.JumpAndRunaway();
         }
-        var board = Global.GameData;
+        var board = Board;
         switch (currentDifficult)
         {
             case Difficult.Hard:

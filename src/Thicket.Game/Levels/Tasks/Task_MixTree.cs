@@ -24,13 +24,13 @@ public sealed class Task_MixTree : TaskData
         Verifying = false;
     }
 
-    public override int DidTasksCounter() => Global.GameData.GetAllUnitsCountAtField();
+    public override int DidTasksCounter() => Board.GetAllUnitsCountAtField();
 
     public override bool ExstensionIsComplete() => false;
 
     public override bool IsFailed() => false;
 
-    public override void StartAction() => Global.GameData.Tasks.RemoveTask += Forget;
+    public override void StartAction() => Board.Tasks.RemoveTask += Forget;
 
     public override void AfterSuccesPlayerSelectNewUnitsPoint()
     {
@@ -52,7 +52,8 @@ public sealed class Task_MixTree : TaskData
     public void MixTree()
     {
         Detach();
-        var board = Global.GameData;
+        var board = Board;
+        // The trees in the order of the item map: each move draws from the cells the ones before left.
         var trees = new List<GridPoint>();
         var occupied = new List<GridPoint>();
         foreach (var (point, item) in board.ItemsAtCells)
@@ -67,24 +68,9 @@ public sealed class Task_MixTree : TaskData
             }
         }
         var unitCells = new List<GridPoint>();
-        foreach (var (point, unit) in board.UnitsAtCells)
-        {
-            if (unit is not null)
-            {
-                unitCells.Add(point);
-                occupied.Add(point);
-            }
-        }
-        if (board.tracert is not null)
-        {
-            foreach (var (_, path) in board.tracert)
-            {
-                if (path is { Count: > 0 })
-                {
-                    occupied.Add(path[^1]);
-                }
-            }
-        }
+        board.CollectStandingPoints(unitCells);
+        occupied.AddRange(unitCells);
+        board.CollectDestinations(occupied);
         foreach (var tree in trees)
         {
             board.SetItemAtCell(tree, Items.Empty);
@@ -125,10 +111,11 @@ public sealed class Task_MixTree : TaskData
         }
     }
 
-    private static List<Pers> Units()
+    /// <summary>The units standing on the board, as the views whose arrivals are heard.</summary>
+    private List<Pers> Units()
     {
         var units = new List<Pers>();
-        foreach (var (_, unit) in Global.GameData.UnitsAtCells)
+        foreach (var (_, unit) in Board.UnitsAtCells)
         {
             if (unit is not null)
             {
@@ -151,7 +138,7 @@ public sealed class Task_MixTree : TaskData
         Detach();
         if (ReferenceEquals(task, this))
         {
-            Global.GameData.Tasks.RemoveTask -= Forget;
+            Board.Tasks.RemoveTask -= Forget;
         }
     }
 }

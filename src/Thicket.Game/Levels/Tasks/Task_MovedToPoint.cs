@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
-using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
@@ -17,17 +16,5 @@ public sealed class Task_MovedToPoint : TaskData
     public Task_MovedToPoint(int count)
         : this() => Counter = count;
 
-    public override int DidTasksCounter()
-    {
-        var board = Global.GameData;
-        int count = 0;
-        foreach (var (point, unit) in board.UnitsAtCells)
-        {
-            if (unit is not null && board.ItemsAtCells.TryGetValue(point, out var item) && item == Items.Target)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public override int DidTasksCounter() => Board.CountUnitsOnItem(Items.Target);
 }

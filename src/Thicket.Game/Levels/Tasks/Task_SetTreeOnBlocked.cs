@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Thicket.Board;
-using Thicket.Shell;
 
 namespace Thicket.Levels.Tasks;
 
@@ -19,7 +18,7 @@ public sealed class Task_SetTreeOnBlocked : TaskData
         Verifying = false;
     }
 
-    public override int DidTasksCounter() => Global.GameData.GetAllUnitsCountAtField();
+    public override int DidTasksCounter() => Board.GetAllUnitsCountAtField();
 
     public override bool ExstensionIsComplete() => false;
 
@@ -27,17 +26,18 @@ public sealed class Task_SetTreeOnBlocked : TaskData
 
     public override void StartAction()
     {
-        Global.GameData.AfterRemoveTree += Regrow;
-        TaskRemoval.OnRemoved(this, () => Global.GameData.AfterRemoveTree -= Regrow);
+        var board = Board;
+        board.AfterRemoveTree += Regrow;
+        TaskRemoval.OnRemoved(this, () => board.AfterRemoveTree -= Regrow);
     }
 
     private void Regrow()
     {
-        var board = Global.GameData;
+        var board = Board;
         // A copy: setting an item may touch the blocked list's listeners.
         foreach (var point in board.BlockedCells.Data.ToArray())
         {
-            if (!board.ItemsAtCells.TryGetValue(point, out var item) || item != Items.Tree)
+            if (board.ItemOn(point) != Items.Tree)
             {
                 board.SetItemAtCell(point, Items.Tree);
             }
