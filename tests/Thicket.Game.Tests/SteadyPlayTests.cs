@@ -19,18 +19,25 @@ public sealed class SteadyPlayTests
         game.Host.RunSeconds(10f);
     }
 
-    /// <summary>Bytes the frame allocated, or null when it may: it made or ended a background effect, or started the next tune or nature loop (which the test's recording output writes down).</summary>
-    private static long? Measure(GameScreen game, GameObject effects, ref int effectFrames)
+    /// <summary>
+    /// Bytes the frame allocated, or null when it may: it made or ended a background effect, or
+    /// started the next tune or nature loop (which the test's recording output writes down). Null as
+    /// well when the count cannot be trusted (see <see cref="FrameAllocations"/>), which
+    /// <paramref name="unmeasured"/> counts.
+    /// </summary>
+    private static long? Measure(GameScreen game, GameObject effects, ref int effectFrames, ref int unmeasured)
     {
         int effectsBefore = effects.Children.Count;
         int playedBefore = game.Host.Audio.Played.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long? bytes = FrameAllocations.Measure(game.Host);
         if (effects.Children.Count != effectsBefore)
         {
             effectFrames++;
             return null;
+        }
+        if (bytes is null)
+        {
+            unmeasured++;
         }
         return game.Host.Audio.Played.Count != playedBefore ? null : bytes;
     }
@@ -59,15 +66,17 @@ public sealed class SteadyPlayTests
 
         var allocating = new List<(int Frame, long Bytes)>();
         int effectFrames = 0;
+        int unmeasured = 0;
         for (int frame = 0; frame < 1800; frame++)
         {
-            if (Measure(game, effects, ref effectFrames) is long bytes and > 0)
+            if (Measure(game, effects, ref effectFrames, ref unmeasured) is long bytes and > 0)
             {
                 allocating.Add((frame, bytes));
             }
         }
 
         Assert.Empty(allocating);
+        Assert.True(unmeasured < 900, $"{unmeasured} of 1800 frames could not be measured");
         Assert.True(game.Host.Audio.PlayingCount > 0, "the measured frames had sound going");
         Assert.True(effectFrames > 0, "the background effects went on meanwhile");
     }
@@ -101,10 +110,11 @@ public sealed class SteadyPlayTests
         Assert.Contains(unit, Pers.runningUnits);
         var allocating = new List<(int Frame, long Bytes)>();
         int effectFrames = 0;
+        int unmeasured = 0;
         int walked = 0;
         while (Pers.runningUnits.Count > 0 && walked < 600)
         {
-            long? bytes = Measure(game, effects, ref effectFrames);
+            long? bytes = Measure(game, effects, ref effectFrames, ref unmeasured);
             walked++;
             if (Pers.runningUnits.Count > 0 && bytes > 0)
             {
@@ -115,6 +125,7 @@ public sealed class SteadyPlayTests
         Assert.Same(unit, game.UnitAt(6, 0));
         Assert.True(walked > 60, $"the walk took {walked} frames");
         Assert.Empty(allocating);
+        Assert.True(unmeasured < walked / 2, $"{unmeasured} of the walk's {walked} frames could not be measured");
     }
 
     // Catches per-frame garbage on the main menu: only the frames that send a decorative unit in
@@ -129,12 +140,13 @@ public sealed class SteadyPlayTests
 
         var allocating = new List<(int Frame, long Bytes)>();
         int effectFrames = 0;
+        int unmeasured = 0;
         int runners = 0;
         bool arrivedLastFrame = false;
         for (int frame = 0; frame < 1800; frame++)
         {
             int before = field.Children.Count;
-            long? bytes = Measure(game, effects, ref effectFrames);
+            long? bytes = Measure(game, effects, ref effectFrames, ref unmeasured);
             int after = field.Children.Count;
             bool mayAllocate = after != before || arrivedLastFrame;
             arrivedLastFrame = after > before;
@@ -146,6 +158,7 @@ public sealed class SteadyPlayTests
         }
 
         Assert.Empty(allocating);
+        Assert.True(unmeasured < 900, $"{unmeasured} of 1800 frames could not be measured");
         Assert.True(runners > 20, $"{runners} units ran in");
     }
 }

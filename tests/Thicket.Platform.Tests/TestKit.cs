@@ -20,6 +20,21 @@ internal static class TestKit
     /// <summary>Frame steps from a fast monitor's to a stalled machine's; several divide the times the tests use exactly.</summary>
     public static TheoryData<float> FrameSteps() => new() { 1f / 240f, 1f / 144f, 1f / 60f, 1f / 30f, 0.05f, 0.1f, 0.125f, 0.2f, 0.25f };
 
+    /// <summary>
+    /// Runs one frame: the bytes it allocated on this thread, or null when a collection paused the
+    /// threads meanwhile. A background collection (set off by other tests' garbage: they run side by
+    /// side) takes the threads' allocation blocks back as it starts, and the unused rest of this
+    /// thread's block, up to some kilobytes, is then counted as allocated though nothing was.
+    /// </summary>
+    public static long? FrameAllocation(HeadlessHost host)
+    {
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.GetTotalPauseDuration() == pausedBefore ? bytes : null;
+    }
+
     /// <summary>Registers <paramref name="build"/> as scene "test", loads it and runs its first frame.</summary>
     public static HeadlessHost Load(Action<Scene> build, HeadlessOptions? options = null)
     {
